@@ -1,0 +1,22 @@
+using System.Diagnostics;
+
+namespace Smakolab.Bench;
+
+/// <summary>Times a repeated action after warm-up and counts the bytes it allocates.</summary>
+public static class Measure
+{
+    public static (double MicrosPerCall, double BytesPerCall) Run(Action action, int warmup, int iterations)
+    {
+        for (var i = 0; i < warmup; i++) action();
+        GC.Collect();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < iterations; i++) action();
+        sw.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (sw.Elapsed.TotalMicroseconds / iterations, (double)bytes / iterations);
+    }
+
+    public static void Print(string name, double micros, double bytes, string goal) =>
+        Console.WriteLine($"{name,-40} {micros,10:F2} µs/call {bytes,8:F1} B/call   goal: {goal}");
+}

@@ -1,0 +1,80 @@
+namespace Smakolab.Engine.Core;
+
+/// <summary>Builds a scene by name: from code (tests, demos) or from a scene file.</summary>
+public interface ISceneSource
+{
+    string Name { get; }
+
+    /// <summary>Builds a fresh scene; throws <see cref="SceneLoadException"/> with a one-line message when it cannot.</summary>
+    Scene Build(Host host);
+}
+
+/// <summary>A scene built by code.</summary>
+public sealed class CodeSceneSource(string name, Func<Host, Scene> build) : ISceneSource
+{
+    public string Name => name;
+    public Scene Build(Host host) => build(host);
+}
+
+/// <summary>A scene that cannot be loaded; the message is one line naming what is wrong and where.</summary>
+public sealed class SceneLoadException(string message) : Exception(message);
+
+/// <summary>The build list and the scene change that happens at the start of the next frame.</summary>
+public sealed class SceneManager
+{
+    readonly List<ISceneSource> buildList = new();
+    readonly Host host;
+    ISceneSource? pending;
+
+    internal SceneManager(Host host) => this.host = host;
+
+    public IReadOnlyList<ISceneSource> BuildList => buildList;
+
+    /// <summary>Name of the scene now running, empty before the first.</summary>
+    public string ActiveSceneName => host.ActiveScene?.Name ?? "";
+
+    /// <summary>The message of the latest load that failed, or null.</summary>
+    public string? LastError { get; internal set; }
+
+    public void Add(ISceneSource source) => buildList.Add(source);
+
+    public void Add(string name, Func<Host, Scene> build) => buildList.Add(new CodeSceneSource(name, build));
+
+    /// <summary>Position of the named scene in the build list, or -1.</summary>
+    public int IndexOf(string name) => buildList.FindIndex(s => s.Name == name);
+
+    /// <summary>Replaces the current scene with the named one at the start of the next frame.</summary>
+    public bool Load(string name)
+    {
+        var i = IndexOf(name);
+        if (i < 0)
+        {
+            host.Log.Write($"Scene '{name}' is not in the build list; staying in '{ActiveSceneName}'.");
+            return false;
+        }
+        pending = buildList[i];
+        return true;
+    }
+
+    /// <summary>Replaces the current scene with the one at this build position at the start of the next frame.</summary>
+    public bool Load(int index)
+    {
+        if (index < 0 || index >= buildList.Count)
+        {
+            host.Log.Write($"Scene {index} is not in the build list of {buildList.Count}; staying in '{ActiveSceneName}'.");
+            return false;
+        }
+        pending = buildList[index];
+        return true;
+    }
+
+    /// <summary>Loads a source that need not be in the build list (a scene file named on the command line).</summary>
+    public void Load(ISceneSource source) => pending = source;
+
+    internal ISceneSource? TakePending()
+    {
+        var p = pending;
+        pending = null;
+        return p;
+    }
+}

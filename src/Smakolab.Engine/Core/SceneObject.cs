@@ -1,0 +1,238 @@
+using System.Numerics;
+
+namespace Smakolab.Engine.Core;
+
+/// <summary>A node of a scene: name, tag, layer, active switch, transform, children and components.</summary>
+public sealed class SceneObject
+{
+    public string Name;
+    public string Tag = "Untagged";
+    public int Layer;
+
+    bool activeSelf = true;
+    SceneObject? parent;
+    readonly List<SceneObject> children = new();
+    internal readonly List<Component> components = new();
+    Vector3 localPosition;
+    Quaternion localRotation = Quaternion.Identity;
+    Vector3 localScale = Vector3.One;
+
+    internal Scene? scene;
+    internal bool destroyed;
+
+    public SceneObject(string name) => Name = name;
+
+    public Scene? Scene => scene;
+    public SceneObject? Parent => parent;
+    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<Component> Components => components;
+    public bool IsDestroyed => destroyed;
+
+    public string LayerName
+    {
+        get => Layers.IndexToName(Layer);
+        set => Layer = Math.Max(0, Layers.NameToIndex(value));
+    }
+
+    /// <summary>The object's own active switch.</summary>
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Shown: in a scene, not destroyed, and active together with all its parents.</summary>
+    public bool Shown
+    {
+        get
+        {
+            if (scene == null || destroyed) return false;
+            for (var o = this; o != null; o = o.parent)
+                if (!o.activeSelf) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || destroyed) return;
+        var wasShown = Shown;
+        activeSelf = value;
+        var nowShown = Shown;
+        if (wasShown != nowShown) scene!.ShownChanged(this, nowShown);
+    }
+
+    // ---- hierarchy ----
+
+    /// <summary>Moves this object under <paramref name="newParent"/> (or to the scene root) as its last child.</summary>
+    public void SetParent(SceneObject? newParent, bool keepWorldPose = true)
+    {
+        if (ReferenceEquals(newParent, parent) || destroyed) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (ReferenceEquals(p, this)) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
+
+        var pos = WorldPosition;
+        var rot = WorldRotation;
+        var wasShown = Shown;
+        var oldScene = scene;
+        Detach();
+        parent = newParent;
+        var newScene = newParent != null ? newParent.scene : oldScene;
+        if (newParent != null) newParent.children.Add(this);
+        else newScene?.AddRoot(this);
+        if (!ReferenceEquals(newScene, oldScene)) SetSceneRecursive(newScene);
+        newScene?.StructureChanged();
+        if (keepWorldPose)
+        {
+            WorldPosition = pos;
+            WorldRotation = rot;
+        }
+        var nowShown = Shown;
+        if (wasShown && !nowShown) oldScene!.ShownChanged(this, false);
+        else if (!wasShown && nowShown) newScene!.ShownChanged(this, true);
+    }
+
+    internal void Detach()
+    {
+        if (parent != null) parent.children.Remove(this);
+        else scene?.RemoveRoot(this);
+        parent = null;
+    }
+
+    internal void SetSceneRecursive(Scene? s)
+    {
+        scene = s;
+        foreach (var c in children) c.SetSceneRecursive(s);
+    }
+
+    /// <summary>Pre-order walk of this object and its descendants.</summary>
+    public void Walk(Action<SceneObject> visit)
+    {
+        visit(this);
+        for (var i = 0; i < children.Count; i++) children[i].Walk(visit);
+    }
+
+    /// <summary>The first descendant (not this object) with this name, depth first.</summary>
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.Name == name) return c;
+            var deeper = c.FindChild(name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    /// <summary>Slash-separated names from the root, for messages.</summary>
+    public string Path => parent == null ? Name : parent.Path + "/" + Name;
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (component.owner != null) throw new InvalidOperationException("The component is attached already.");
+        component.owner = this;
+        components.Add(component);
+        scene?.ComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (!c.destroyed && c is T t) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in components)
+            if (!c.destroyed && c is T t) results.Add(t);
+    }
+
+    /// <summary>First component of the type on this object or its descendants, depth first; hidden ones only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeHidden = false) where T : class
+    {
+        if (!includeHidden && !activeSelf) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var c in children)
+        {
+            var found = c.GetComponentInChildren<T>(includeHidden);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeHidden = false) where T : class
+    {
+        if (!includeHidden && !activeSelf) return;
+        GetComponents(results);
+        foreach (var c in children) c.GetComponentsInChildren(results, includeHidden);
+    }
+
+    // ---- transform ----
+
+    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+
+    public Vector3 WorldPosition
+    {
+        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
+        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion WorldRotation
+    {
+        get => parent == null ? localRotation : Quaternion.Normalize(parent.WorldRotation * localRotation);
+        set => localRotation = Quaternion.Normalize(parent == null ? value : Quaternion.Inverse(parent.WorldRotation) * value);
+    }
+
+    /// <summary>Scale along the object's own axes in the world (the product of the local scales).</summary>
+    public Vector3 WorldScale => parent == null ? localScale : parent.WorldScale * localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, WorldRotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, WorldRotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, WorldRotation);
+
+    public Vector3 TransformPoint(Vector3 local) => WorldPosition + Vector3.Transform(local * WorldScale, WorldRotation);
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, WorldRotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - WorldPosition, Quaternion.Inverse(WorldRotation));
+        var s = WorldScale;
+        return new Vector3(Div(local.X, s.X), Div(local.Y, s.Y), Div(local.Z, s.Z));
+    }
+
+    /// <summary>Object-to-world matrix (row vectors, as System.Numerics uses them).</summary>
+    public Matrix4x4 LocalToWorld =>
+        Matrix4x4.CreateScale(WorldScale) * Matrix4x4.CreateFromQuaternion(WorldRotation) * Matrix4x4.CreateTranslation(WorldPosition);
+
+    /// <summary>Turns the object so that its forward points at <paramref name="point"/>.</summary>
+    public void LookAt(Vector3 point) => LookAt(point, Vector3.UnitY);
+
+    public void LookAt(Vector3 point, Vector3 up)
+    {
+        var dir = point - WorldPosition;
+        if (dir.LengthSquared() < 1e-12f) return;
+        WorldRotation = Rotations.LookRotation(dir, up);
+    }
+
+    /// <summary>Rotates by an Euler triple in degrees about the object's own axes.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Rotations.Euler(eulerDegrees);
+
+    /// <summary>Rotates by an Euler triple in degrees about the world axes.</summary>
+    public void RotateWorld(Vector3 eulerDegrees) => WorldRotation = Rotations.Euler(eulerDegrees) * WorldRotation;
+
+    static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    public override string ToString() => Name;
+}

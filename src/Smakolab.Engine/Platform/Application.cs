@@ -1,0 +1,35 @@
+using Smakolab.Engine.Core;
+
+namespace Smakolab.Engine.Platform;
+
+/// <summary>What the application knows of itself and of the device it runs on.</summary>
+public sealed class Application
+{
+    readonly HostServices services;
+
+    internal Application(HostServices services) => this.services = services;
+
+    public RuntimePlatform Platform => services.Platform;
+
+    /// <summary>The application's version string, as the build gives it.</summary>
+    public string Version = "1.0";
+
+    /// <summary>Frame rate the application asks the window for; -1 leaves it to the platform.</summary>
+    public int TargetFrameRate = -1;
+
+    /// <summary>Screen sleep timeout in seconds; -1 keeps the screen from sleeping.</summary>
+    public int SleepTimeout = -2;
+
+    /// <summary>Folder for files that may be thrown away (the result picture).</summary>
+    public string TemporaryCachePath = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "Smakolab", "cache");
+
+    /// <summary>Folder for files the user keeps (the development screenshot).</summary>
+    public string PersistentDataPath = System.IO.Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        "Smakolab");
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+}
