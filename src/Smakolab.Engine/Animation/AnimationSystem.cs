@@ -1,0 +1,16 @@
+using Smakolab.Engine.Core;
+
+namespace Smakolab.Engine.Animation;
+
+/// <summary>Advances every shown, enabled animator once a frame, after agents move and before audio.</summary>
+public sealed class AnimationSystem : HostSystem
+{
+    public const int LateFrameOrder = 200;
+
+    public readonly Roster<Animator> Animators = new();
+
+    public override int Order => LateFrameOrder;
+
+    protected internal override void LateFrame() =>
+        Animators.StepActive(Host.Log, Host.Time.FrameTime, static (a, dt) => a.Step(dt));
+}

@@ -1,0 +1,16 @@
+using Smakolab.Engine.Core;
+
+namespace Smakolab.Engine.Animation.ClipTracks;
+
+/// <summary>Advances every shown, enabled clip-track player once a frame, last of the animation phase.</summary>
+public sealed class ClipTrackSystem : HostSystem
+{
+    public const int LateFrameOrder = 400;
+
+    public readonly Roster<ClipTrackPlayer> Players = new();
+
+    public override int Order => LateFrameOrder;
+
+    protected internal override void LateFrame() =>
+        Players.StepActive(Host.Log, Host.Time.FrameTime, static (p, dt) => p.Step(dt));
+}
