@@ -16,7 +16,7 @@ internal sealed class LoadErrors(string file)
     public bool Any => errors.Count > 0;
 
     public void Add(Mark mark, Where at, string message) =>
-        errors.Add(new SceneLoadError(file, (int)mark.Line, (int)mark.Column, at.ObjectPath, at.Field, OneLine(message)));
+        errors.Add(new SceneLoadError(file, (int)mark.Line, (int)mark.Column, at.ObjectPath ?? "", at.Field ?? "", OneLine(message)));
 
     public void Add(YamlNode node, Where at, string message) => Add(node.Start, at, message);
 

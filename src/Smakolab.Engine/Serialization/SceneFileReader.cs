@@ -28,9 +28,13 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
         return scene;
     }
 
-    /// <summary>Paths in messages are relative to the working folder, as a terminal or an editor wants them.</summary>
-    internal static string DisplayPath(string path) =>
-        Path.GetRelativePath(Environment.CurrentDirectory, Path.GetFullPath(path)).Replace('\\', '/');
+    /// <summary>Paths in messages: relative to the working folder when inside it, as a terminal or an editor wants them.</summary>
+    internal static string DisplayPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var relative = Path.GetRelativePath(Environment.CurrentDirectory, full);
+        return (relative.StartsWith("..", StringComparison.Ordinal) ? full : relative).Replace('\\', '/');
+    }
 
     /// <summary>The state of reading one file.</summary>
     sealed class FileReading(LoadErrors errors, FieldBinder binder, ComponentRegistry components)
