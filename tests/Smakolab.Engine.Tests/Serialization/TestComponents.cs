@@ -29,7 +29,7 @@ public sealed class AllKinds : Component
     public SceneObject? target;
     public AllKinds? peer;
     public Component? anyPart;
-    public SceneObject[] targets = [];
+    public SceneObject?[] targets = [];
     public List<AllKinds> peers = new();
     public Template? marker;
     public TextAsset? notes;
