@@ -1,15 +1,15 @@
-using Smakolab.Engine.Core;
+using Smakolab.Desktop;
 
-var host = new Host();
-host.Log.AddSink(new ConsoleLogSink());
-host.Scenes.Add("Demo", h =>
+var options = CommandLine.Parse(args, out var error);
+if (options == null)
 {
-    var scene = new Scene("Demo");
-    scene.CreateObject("Kitchen");
-    return scene;
-});
-host.Scenes.Load(0);
-HeadlessRunner.Run(host, 100);
-host.Shutdown();
-Console.WriteLine($"ran scene '{host.Scenes.ActiveSceneName}'");
-return 0;
+    Console.Error.WriteLine($"Smakolab: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+return Launcher.Run(options, Console.Error);

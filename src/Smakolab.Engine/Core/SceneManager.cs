@@ -16,8 +16,26 @@ public sealed class CodeSceneSource(string name, Func<Host, Scene> build) : ISce
     public Scene Build(Host host) => build(host);
 }
 
-/// <summary>A scene that cannot be loaded; the message is one line naming what is wrong and where.</summary>
-public sealed class SceneLoadException(string message) : Exception(message);
+/// <summary>One fault of a scene file, with where it is.</summary>
+public sealed record SceneLoadError(string File, int Line, int Column, string ObjectPath, string Field, string Message)
+{
+    /// <summary>One line: <c>file:line:col: object path: field: what</c> ("-" where a part does not apply).</summary>
+    public override string ToString() =>
+        $"{File}:{Line}:{Column}: {(ObjectPath.Length > 0 ? ObjectPath : "-")}: {(Field.Length > 0 ? Field : "-")}: {Message}";
+}
+
+/// <summary>
+/// A scene that cannot be loaded; the message is one line naming what is wrong and where. A scene file's load
+/// reports every fault it found in <see cref="Errors"/>, earliest first; the message is the first of them.
+/// </summary>
+public sealed class SceneLoadException : Exception
+{
+    public IReadOnlyList<SceneLoadError> Errors { get; }
+
+    public SceneLoadException(string message) : base(message) => Errors = [];
+
+    public SceneLoadException(IReadOnlyList<SceneLoadError> errors) : base(errors[0].ToString()) => Errors = errors;
+}
 
 /// <summary>The build list and the scene change that happens at the start of the next frame.</summary>
 public sealed class SceneManager

@@ -1,0 +1,102 @@
+using System.Globalization;
+using Smakolab.Engine.Core;
+
+namespace Smakolab.Desktop;
+
+/// <summary>The application's options, as given on the command line.</summary>
+public sealed record Options
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the application quits.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>A scene name of the build list or the path of a scene file; null opens the first of the build list.</summary>
+    public string? Scene { get; init; }
+
+    public string? LogFile { get; init; }
+    public ulong? Seed { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
+    public bool ShowHelp { get; init; }
+}
+
+/// <summary>Parses the command line; a bad option gives an error line and the usage text.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: Smakolab [options]
+          --headless                  no window, fixed frame time, as fast as the machine allows
+          --frames N                  run N frames, then exit
+          --scene NAME|PATH           open a scene of the build list by name, or a scene file by path
+          --log FILE                  also write the log to FILE
+          --seed N                    seed of the random numbers
+          --size WxH                  window size in pixels (default 1280x720)
+          --platform desktop|android  platform the training believes it runs on
+          --help                      show this text
+        """;
+
+    /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string error)
+    {
+        error = "";
+        var options = new Options();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--headless": options = options with { Headless = true }; continue;
+                case "--help" or "-h": options = options with { ShowHelp = true }; continue;
+            }
+            if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform"))
+            {
+                error = $"unknown option '{arg}'";
+                return null;
+            }
+            var value = Value();
+            if (value == null)
+            {
+                error = $"{arg} needs a value";
+                return null;
+            }
+            Options? next = arg switch
+            {
+                "--frames" => long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? options with { Frames = n } : null,
+                "--scene" => value.Length > 0 ? options with { Scene = value } : null,
+                "--log" => value.Length > 0 ? options with { LogFile = value } : null,
+                "--seed" => ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? options with { Seed = s } : null,
+                "--size" => ParseSize(value, out var w, out var h) ? options with { Width = w, Height = h } : null,
+                _ => value switch
+                {
+                    "desktop" => options with { Platform = RuntimePlatform.Desktop },
+                    "android" => options with { Platform = RuntimePlatform.Android },
+                    _ => null,
+                },
+            };
+            if (next == null)
+            {
+                error = $"bad value '{value}' for {arg}";
+                return null;
+            }
+            options = next;
+        }
+        return options;
+    }
+
+    static bool ParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOf('x');
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width > 0 && height > 0;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Reflection;
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Serialization;
+
+namespace Smakolab.Desktop;
+
+/// <summary>Sets up the host from the options, opens the first scene and runs it; returns the exit code.</summary>
+public static class Launcher
+{
+    /// <summary>The exit code of a scene or content fault (a usage fault is 2).</summary>
+    public const int LoadFailed = 1;
+
+    public static int Run(Options options, TextWriter errorOut)
+    {
+        var contentRoot = ContentFolder.FindFromApplication();
+        if (contentRoot == null)
+        {
+            errorOut.WriteLine($"Smakolab: no content folder with {BuildList.RelativePath} found from {AppContext.BaseDirectory}");
+            return LoadFailed;
+        }
+
+        var services = new HostServices { Platform = options.Platform };
+        if (options.Seed is { } seed) services.Random = new SeededRandom(seed);
+        var host = new Host(services);
+        host.Log.AddSink(new ConsoleLogSink());
+        using var fileLog = options.LogFile != null ? new FileLogSink(options.LogFile) : null;
+        if (fileLog != null) host.Log.AddSink(fileLog);
+
+        var reader = new SceneFileReader(new ComponentRegistry(GameAssemblies()), new AssetLoader(contentRoot));
+        ISceneSource first;
+        try
+        {
+            var buildList = BuildList.Register(host, reader);
+            first = FirstScene(options, host, reader, buildList);
+        }
+        catch (SceneLoadException e)
+        {
+            errorOut.WriteLine(e.Message);
+            return LoadFailed;
+        }
+
+        host.LoadNow(first);
+        if (host.Scenes.LastError is { } loadError)
+        {
+            errorOut.WriteLine(loadError);
+            return LoadFailed;
+        }
+
+        // The window (a Raylib backend) plugs in here for runs without --headless; until then every run is headless.
+        var frames = HeadlessRunner.Run(host, options.Frames ?? long.MaxValue);
+        host.Log.Write($"ran {frames} frames of scene '{host.Scenes.ActiveSceneName}'");
+        host.Shutdown();
+        return 0;
+    }
+
+    static ISceneSource FirstScene(Options options, Host host, SceneFileReader reader, IReadOnlyList<SceneFileSource> buildList)
+    {
+        if (options.Scene is not { } wanted)
+            return buildList.Count > 0 ? buildList[0] : throw new SceneLoadException($"{BuildList.RelativePath}: the build list names no scene");
+        if (LooksLikePath(wanted))
+            return File.Exists(wanted) ? new SceneFileSource(wanted, reader) : throw new SceneLoadException($"{wanted}: no such scene file");
+        var index = host.Scenes.IndexOf(wanted);
+        if (index < 0)
+            throw new SceneLoadException($"scene '{wanted}' is not in the build list ({string.Join(", ", buildList.Select(s => s.Name))})");
+        return host.Scenes.BuildList[index];
+    }
+
+    static bool LooksLikePath(string scene) =>
+        scene.Contains('/') || scene.Contains(Path.DirectorySeparatorChar) || scene.EndsWith(".yaml", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The assemblies whose components scene files may name: the engine's and the training's.</summary>
+    static Assembly[] GameAssemblies() => [typeof(Component).Assembly, Assembly.Load("Smakolab.Game")];
+}

@@ -1,0 +1,62 @@
+using Smakolab.Engine.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Smakolab.Engine.Serialization;
+
+/// <summary>
+/// The ordered list of scene files, <c>content/scenes/build-list.yaml</c>:
+/// <c>version: 1</c> and <c>scenes:</c>, a list of paths under the content folder.
+/// </summary>
+public static class BuildList
+{
+    public const string RelativePath = "scenes/build-list.yaml";
+
+    /// <summary>Reads the build list and adds a <see cref="SceneFileSource"/> for each entry, in order, to <c>host.Scenes</c>.</summary>
+    public static IReadOnlyList<SceneFileSource> Register(Host host, SceneFileReader reader)
+    {
+        var sources = Read(reader);
+        foreach (var s in sources) host.Scenes.Add(s);
+        return sources;
+    }
+
+    /// <summary>The build list's scene sources; throws <see cref="SceneLoadException"/> with every fault of the list.</summary>
+    public static IReadOnlyList<SceneFileSource> Read(SceneFileReader reader)
+    {
+        var contentRoot = reader.Assets.ContentRoot;
+        var path = Path.Combine(contentRoot, RelativePath);
+        var errors = new LoadErrors(SceneFileReader.DisplayPath(path));
+        var root = YamlFile.Open(path, errors);
+        errors.ThrowIfAny();
+        var sources = new List<SceneFileSource>();
+        var sawVersion = false;
+        foreach (var (keyNode, value) in root!.Children)
+        {
+            var key = YamlFile.Text(keyNode) ?? "";
+            var at = new Where("", key);
+            if (key == "version")
+            {
+                sawVersion = true;
+                if (YamlFile.Text(value) != "1") errors.Add(value, at, $"unsupported build list version {YamlFile.Text(value) ?? "?"}");
+            }
+            else if (key == "scenes" && value is YamlSequenceNode entries)
+            {
+                for (var i = 0; i < entries.Children.Count; i++)
+                    AddEntry(entries.Children[i], contentRoot, reader, sources, errors, at with { Field = $"scenes[{i}]" });
+            }
+            else errors.Add(keyNode, at, key == "scenes" ? "expected a list of scene paths" : $"unknown key '{key}'");
+        }
+        if (!sawVersion) errors.Add(root, new Where("", "version"), "missing 'version'");
+        errors.ThrowIfAny();
+        return sources;
+    }
+
+    static void AddEntry(YamlNode entry, string contentRoot, SceneFileReader reader, List<SceneFileSource> sources, LoadErrors errors, Where at)
+    {
+        if (YamlFile.Text(entry) is not { Length: > 0 } relative) { errors.Add(entry, at, "expected the path of a scene file under content/"); return; }
+        var full = Path.GetFullPath(Path.Combine(contentRoot, relative));
+        if (!File.Exists(full)) { errors.Add(entry, at, $"missing scene file '{relative}'"); return; }
+        var source = new SceneFileSource(full, reader);
+        if (sources.Any(s => s.Name == source.Name)) { errors.Add(entry, at, $"a second scene named '{source.Name}'"); return; }
+        sources.Add(source);
+    }
+}

@@ -1,0 +1,259 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Smakolab.Engine.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Smakolab.Engine.Serialization;
+
+/// <summary>
+/// Turns YAML values into field values of a given type. Plain values are assigned at once; references to objects,
+/// components and templates are assigned by <see cref="ResolveReferences"/>, once every id of the file is known.
+/// </summary>
+internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry components, AssetLoader assets)
+{
+    readonly Dictionary<string, (SceneObject? Object, Template? Template)> ids = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> idLines = new(StringComparer.Ordinal);
+    readonly List<Action> pending = new();
+
+    /// <summary>Records an object's id; false (and an error) when the id is taken.</summary>
+    public bool AddId(string id, YamlNode node, Where at, SceneObject? obj, Template? template)
+    {
+        if (idLines.TryGetValue(id, out var line))
+        {
+            errors.Add(node, at, $"duplicate id '{id}' (first used on line {line})");
+            return false;
+        }
+        idLines[id] = (int)node.Start.Line;
+        ids[id] = (obj, template);
+        return true;
+    }
+
+    public void Bind(YamlNode node, Type type, Action<object?> assign, Where at)
+    {
+        if (type == typeof(SceneObject) || type == typeof(Template) || type.IsSubclassOf(typeof(Component)) || type == typeof(Component))
+            BindReference(node, type, assign, at);
+        else if (type.IsArray && type.GetArrayRank() == 1)
+            BindArray(node, type.GetElementType()!, assign, at);
+        else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            BindList(node, type, assign, at);
+        else if (assets.IsAssetType(type))
+            BindAsset(node, type, assign, at);
+        else if (Plain(node, type, at, out var value))
+            assign(value);
+    }
+
+    public void ResolveReferences()
+    {
+        foreach (var resolve in pending) resolve();
+        pending.Clear();
+    }
+
+    void BindArray(YamlNode node, Type element, Action<object?> assign, Where at)
+    {
+        if (node is not YamlSequenceNode seq) { errors.Add(node, at, $"expected a list of {Name(element)}"); return; }
+        var array = Array.CreateInstance(element, seq.Children.Count);
+        assign(array);
+        for (var i = 0; i < seq.Children.Count; i++)
+        {
+            var index = i;
+            Bind(seq.Children[i], element, v => array.SetValue(v, index), at with { Field = $"{at.Field}[{i}]" });
+        }
+    }
+
+    void BindList(YamlNode node, Type listType, Action<object?> assign, Where at)
+    {
+        var element = listType.GetGenericArguments()[0];
+        if (node is not YamlSequenceNode seq) { errors.Add(node, at, $"expected a list of {Name(element)}"); return; }
+        var list = (IList)Activator.CreateInstance(listType, seq.Children.Count)!;
+        var placeholder = element.IsValueType ? Activator.CreateInstance(element) : null;
+        for (var i = 0; i < seq.Children.Count; i++) list.Add(placeholder);
+        assign(list);
+        for (var i = 0; i < seq.Children.Count; i++)
+        {
+            var index = i;
+            Bind(seq.Children[i], element, v => list[index] = v, at with { Field = $"{at.Field}[{i}]" });
+        }
+    }
+
+    void BindAsset(YamlNode node, Type type, Action<object?> assign, Where at)
+    {
+        if (YamlFile.IsNull(node)) { assign(null); return; }
+        if (YamlFile.Text(node) is not { } path) { errors.Add(node, at, $"expected the path of a {Name(type)} under content/"); return; }
+        var asset = assets.Load(type, path, out var problem);
+        if (asset == null) errors.Add(node, at, problem);
+        else assign(asset);
+    }
+
+    void BindReference(YamlNode node, Type type, Action<object?> assign, Where at)
+    {
+        if (YamlFile.IsNull(node)) { assign(null); return; }
+        if (node is not YamlMappingNode map) { errors.Add(node, at, $"expected {{ref: id}} naming a {Name(type)}"); return; }
+        string? id = null;
+        Type? componentType = null;
+        var ok = true;
+        foreach (var (keyNode, valueNode) in map.Children)
+        {
+            var key = YamlFile.Text(keyNode);
+            var text = YamlFile.Text(valueNode);
+            if (key == "ref" && text != null) id = text;
+            else if (key == "component" && text != null && type != typeof(SceneObject) && type != typeof(Template))
+            {
+                componentType = components.Find(text, out var problem);
+                if (componentType == null) { errors.Add(valueNode, at, problem); ok = false; }
+                else if (!type.IsAssignableFrom(componentType)) { errors.Add(valueNode, at, $"{text} is not a {Name(type)}"); ok = false; }
+            }
+            else { errors.Add(keyNode, at, $"unexpected '{key}' in a reference"); ok = false; }
+        }
+        if (id == null) { errors.Add(node, at, "a reference needs 'ref: id'"); return; }
+        if (!ok) return;
+        pending.Add(() => Resolve(node, type, componentType ?? type, id, assign, at));
+    }
+
+    void Resolve(YamlNode node, Type fieldType, Type wanted, string id, Action<object?> assign, Where at)
+    {
+        if (!ids.TryGetValue(id, out var target)) { errors.Add(node, at, $"no object or template has id '{id}'"); return; }
+        if (fieldType == typeof(Template))
+        {
+            if (target.Template == null) errors.Add(node, at, $"'{id}' is an object, not a template");
+            else assign(target.Template);
+            return;
+        }
+        var obj = target.Object ?? target.Template!.Root;
+        if (fieldType == typeof(SceneObject)) { assign(obj); return; }
+        foreach (var c in obj.Components)
+            if (wanted.IsInstanceOfType(c)) { assign(c); return; }
+        errors.Add(node, at, $"object '{id}' has no {Name(wanted)}");
+    }
+
+    // ---- plain values ----
+
+    bool Plain(YamlNode node, Type type, Where at, out object? value)
+    {
+        value = null;
+        string? problem;
+        if (type == typeof(string))
+        {
+            if (YamlFile.IsNull(node)) return true;
+            value = YamlFile.Text(node);
+            problem = value == null ? "expected text" : null;
+        }
+        else if (type == typeof(bool)) problem = Bool(node, out value);
+        else if (type == typeof(int)) problem = Int(node, out value);
+        else if (type == typeof(float)) { problem = Number(node, out var d); value = (float)d; }
+        else if (type == typeof(double)) { problem = Number(node, out var d); value = d; }
+        else if (type.IsEnum) problem = Enum(node, type, out value);
+        else if (type == typeof(Vector2)) { problem = Numbers(node, 2, out var n); value = new Vector2(n[0], n[1]); }
+        else if (type == typeof(Vector3)) { problem = Numbers(node, 3, out var n); value = new Vector3(n[0], n[1], n[2]); }
+        else if (type == typeof(Vector4)) problem = Colour(node, out value);
+        else if (type == typeof(Quaternion)) problem = Rotation(node, out value);
+        else problem = $"fields of type {Name(type)} cannot be set from a scene file";
+        if (problem != null) errors.Add(node, at, problem);
+        return problem == null;
+    }
+
+    static string? Bool(YamlNode node, out object? value)
+    {
+        value = null;
+        var text = YamlFile.Text(node);
+        if (text is "true" or "false") { value = text == "true"; return null; }
+        return $"expected true or false, found {Show(node)}";
+    }
+
+    static string? Int(YamlNode node, out object? value)
+    {
+        value = null;
+        if (YamlFile.Text(node) is { } text && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i))
+        {
+            value = i;
+            return null;
+        }
+        return $"expected a whole number, found {Show(node)}";
+    }
+
+    static string? Number(YamlNode node, out double value)
+    {
+        value = 0;
+        if (YamlFile.Text(node) is { } text
+            && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value))
+            return null;
+        value = 0;
+        return $"expected a number, found {Show(node)}";
+    }
+
+    static string? Enum(YamlNode node, Type type, out object? value)
+    {
+        value = null;
+        var text = YamlFile.Text(node);
+        if (text != null && System.Enum.GetNames(type).Contains(text))
+        {
+            value = System.Enum.Parse(type, text);
+            return null;
+        }
+        return $"expected one of {string.Join(", ", System.Enum.GetNames(type))}, found {Show(node)}";
+    }
+
+    static string? Numbers(YamlNode node, int count, out float[] numbers) => Numbers(node, count, count, out numbers);
+
+    static string? Numbers(YamlNode node, int min, int max, out float[] numbers)
+    {
+        numbers = new float[max];
+        var wanted = min == max ? $"{min}" : $"{min} or {max}";
+        if (node is not YamlSequenceNode seq || seq.Children.Count < min || seq.Children.Count > max)
+            return $"expected a list of {wanted} numbers, found {Show(node)}";
+        if (seq.Children.Count < max) numbers = new float[seq.Children.Count];
+        for (var i = 0; i < seq.Children.Count; i++)
+        {
+            if (Number(seq.Children[i], out var d) != null) return $"expected a list of {wanted} numbers, found {Show(seq.Children[i])} in it";
+            numbers[i] = (float)d;
+        }
+        return null;
+    }
+
+    /// <summary>[x, y, z] Euler degrees (Ry·Rx·Rz) or [x, y, z, w] quaternion.</summary>
+    internal static string? Rotation(YamlNode node, out object? value)
+    {
+        value = null;
+        var problem = Numbers(node, 3, 4, out var n);
+        if (problem != null) return problem + " (Euler degrees or a quaternion)";
+        if (n.Length == 3) value = Rotations.Euler(n[0], n[1], n[2]);
+        else
+        {
+            var q = new Quaternion(n[0], n[1], n[2], n[3]);
+            if (q.LengthSquared() < 1e-12f) return "a quaternion must not be zero";
+            value = Quaternion.Normalize(q);
+        }
+        return null;
+    }
+
+    /// <summary>[x, y, z, w], or a colour "#RRGGBB" / "#RRGGBBAA" as RGBA from 0 to 1.</summary>
+    static string? Colour(YamlNode node, out object? value)
+    {
+        value = null;
+        if (YamlFile.Text(node) is { } text)
+        {
+            if (text.Length is 7 or 9 && text[0] == '#'
+                && uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var rgba))
+            {
+                if (text.Length == 7) rgba = (rgba << 8) | 0xFF;
+                value = new Vector4((rgba >> 24) / 255f, ((rgba >> 16) & 0xFF) / 255f, ((rgba >> 8) & 0xFF) / 255f, (rgba & 0xFF) / 255f);
+                return null;
+            }
+            return $"expected a colour #RRGGBB or #RRGGBBAA or a list of 4 numbers, found {Show(node)}";
+        }
+        var problem = Numbers(node, 4, out var n);
+        value = new Vector4(n[0], n[1], n[2], n[3]);
+        return problem;
+    }
+
+    static string Show(YamlNode node) => node switch
+    {
+        YamlScalarNode s => $"'{s.Value}'",
+        YamlSequenceNode => "a list",
+        _ => "a mapping",
+    };
+
+    internal static string Name(Type type) => type.IsGenericType
+        ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(Name))}>"
+        : type.Name;
+}

@@ -1,0 +1,30 @@
+using Smakolab.Desktop;
+using Smakolab.Engine.Core;
+
+namespace Smakolab.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = CommandLine.Parse(["--headless", "--frames", "100", "--scene", "Main", "--log", "run.log", "--seed", "7",
+            "--size", "800x600", "--platform", "android"], out _)!;
+        Assert.Equal((true, 100L, "Main", "run.log", 7UL, 800, 600, RuntimePlatform.Android),
+            (o.Headless, o.Frames, o.Scene, o.LogFile, o.Seed, o.Width, o.Height, o.Platform));
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("bad value '-1' for --frames", "--frames", "-1")]
+    [InlineData("bad value '800' for --size", "--size", "800")]
+    [InlineData("bad value '0x600' for --size", "--size", "0x600")]
+    [InlineData("bad value 'ios' for --platform", "--platform", "ios")]
+    [InlineData("bad value 'x' for --seed", "--seed", "x")]
+    public void A_bad_option_is_named(string expected, params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Equal(expected, error);
+    }
+}
