@@ -119,7 +119,7 @@ public class EventSystemTests
 
         ui.Pointer.Press(new Vector2(50, 50));
         ui.Frame();
-        Assert.True(ui.Host.Get<Input.Input>().PointerDown);
+        Assert.True(ui.Host.Get<global::Smakolab.Engine.Input.Input>().PointerDown);
     }
 
     [Fact]

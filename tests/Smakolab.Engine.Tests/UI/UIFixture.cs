@@ -12,7 +12,7 @@ sealed class UIFixture
     public readonly Scene Scene;
     public readonly SceneObject CanvasObject;
     public readonly Canvas Canvas;
-    public Input.ScriptedInput Pointer => Host.Get<Input.Input>().Scripted!;
+    public global::Smakolab.Engine.Input.ScriptedInput Pointer => Host.Get<global::Smakolab.Engine.Input.Input>().Scripted!;
     public EventSystem Events => Host.Get<EventSystem>();
 
     public UIFixture(int width = 800, int height = 600)
