@@ -8,5 +8,6 @@ public static class Benchmarks
     public static readonly Benchmark[] All =
     [
         new("host", HostFrameBench.Run),
+        new("canvas", CanvasBench.Run),
     ];
 }

@@ -74,8 +74,9 @@ public sealed class Canvas : Component
         ClassifyAndTint(obj, rect, ref alpha, ref interactable, ref blocks);
         var children = obj.Children;
         LayoutGroup? group = null;
-        foreach (var c in obj.Components)
-            if (c is LayoutGroup lg && c.Enabled && !c.IsDestroyed) { group = lg; break; }
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup lg && lg.Enabled && !lg.IsDestroyed) { group = lg; break; }
         if (layoutCursors.Count <= depth) layoutCursors.Add(Vector2.Zero);
         var placed = 0;
         for (var i = 0; i < children.Count; i++)
