@@ -9,5 +9,6 @@ public static class Benchmarks
     [
         new("host", HostFrameBench.Run),
         new("animation-audio", AnimationAudioBench.Run),
+        new("canvas", CanvasBench.Run),
     ];
 }

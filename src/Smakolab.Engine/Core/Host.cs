@@ -44,6 +44,12 @@ public sealed class Host
     public T Get<T>() where T : HostSystem, new()
     {
         if (systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        return Create<T>();
+    }
+
+    // Kept apart from Get so that the lookup path allocates nothing (the lambda's closure would be made on entry).
+    T Create<T>() where T : HostSystem, new()
+    {
         var system = new T();
         system.Attach(this);
         systemsByType[typeof(T)] = system;

@@ -1,0 +1,11 @@
+namespace Smakolab.Engine.Platform;
+
+/// <summary>Reads the finished frame (call it from an end-of-frame wait to see the whole frame).</summary>
+public interface IScreenCapture
+{
+    /// <summary>Copies the frame's pixels from its top-left corner into <paramref name="into"/>; parts outside the frame stay as they are.</summary>
+    void ReadPixels(RgbImage into);
+
+    /// <summary>Writes the frame as a PNG file at <paramref name="path"/>, replacing any file there.</summary>
+    void CaptureToFile(string path);
+}

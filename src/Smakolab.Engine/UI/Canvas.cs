@@ -1,0 +1,186 @@
+using System.Numerics;
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Platform;
+
+namespace Smakolab.Engine.UI;
+
+/// <summary>
+/// The root of an interface tree. A screen canvas covers the window and is scaled from <see cref="referenceResolution"/>:
+/// the scale blends, in log space, between matching the width (0) and the height (1). A world canvas lies on its
+/// object's local x–y plane (facing along −z, centred on its pivot), one canvas unit being one local unit, so the
+/// object's scale sizes it in the kitchen. Elements are drawn, and hit in reverse, in scene order.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpace;
+    public Vector2 referenceResolution = new(800f, 600f);
+
+    /// <summary>0 scales with the width, 1 with the height, between blends.</summary>
+    public float matchWidthOrHeight;
+
+    /// <summary>Screen canvases with a higher order draw over, and are hit before, lower ones.</summary>
+    public int sortingOrder;
+
+    readonly List<Graphic> graphics = new();
+    readonly List<Vector2> layoutCursors = new();
+
+    /// <summary>Canvas units to screen pixels (1 for world canvases).</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The canvas's size in canvas units.</summary>
+    public Vector2 Size { get; private set; }
+
+    /// <summary>Shown elements in draw order, as of the last layout pass.</summary>
+    public IReadOnlyList<Graphic> Graphics => graphics;
+
+    public bool IsWorld => renderMode == CanvasRenderMode.WorldSpace;
+
+    protected override void OnActivate() => Host.Get<EventSystem>();
+
+    /// <summary>Lays out the whole tree for this screen: rectangles, page-group opacity and switches, control tints.</summary>
+    public void Resolve(Screen screen)
+    {
+        var own = GetComponent<RectTransform>();
+        if (IsWorld)
+        {
+            ScaleFactor = 1f;
+            Size = own != null ? own.sizeDelta : referenceResolution;
+        }
+        else
+        {
+            var sw = Math.Max(1, screen.Width);
+            var sh = Math.Max(1, screen.Height);
+            var rw = MathF.Max(1f, referenceResolution.X);
+            var rh = MathF.Max(1f, referenceResolution.Y);
+            var m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+            ScaleFactor = MathF.Pow(2f, (1f - m) * MathF.Log2(sw / rw) + m * MathF.Log2(sh / rh));
+            Size = new Vector2(sw / ScaleFactor, sh / ScaleFactor);
+        }
+        graphics.Clear();
+        var root = new UIRect(0, 0, Size.X, Size.Y);
+        if (own != null) SetResolved(own, root, 1f, true, true);
+        Visit(Owner, root, 1f, true, true, 0);
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            var g = graphics[i];
+            var c = g.color * g.tint;
+            g.DrawColor = c;
+            g.tint = Vector4.One;
+        }
+    }
+
+    void Visit(SceneObject obj, UIRect rect, float alpha, bool interactable, bool blocks, int depth)
+    {
+        ClassifyAndTint(obj, rect, ref alpha, ref interactable, ref blocks);
+        var children = obj.Children;
+        LayoutGroup? group = null;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup lg && lg.Enabled && !lg.IsDestroyed) { group = lg; break; }
+        if (layoutCursors.Count <= depth) layoutCursors.Add(Vector2.Zero);
+        var placed = 0;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf || child.GetComponent<Canvas>() != null) continue;
+            var rt = child.GetComponent<RectTransform>();
+            var childRect = rect;
+            if (rt != null)
+            {
+                if (group != null)
+                {
+                    var cursor = layoutCursors[depth];
+                    childRect = group.Place(rect, placed++, rt.sizeDelta, ref cursor);
+                    layoutCursors[depth] = cursor;
+                }
+                else
+                {
+                    childRect = rt.Place(rect);
+                }
+            }
+            Visit(child, childRect, alpha, interactable, blocks, depth + 1);
+        }
+    }
+
+    void ClassifyAndTint(SceneObject obj, UIRect rect, ref float alpha, ref bool interactable, ref bool blocks)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed)
+            {
+                alpha *= g.alpha;
+                interactable &= g.interactable;
+                blocks &= g.blocksRaycasts;
+            }
+        }
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case RectTransform rt:
+                    SetResolved(rt, rect, alpha, interactable, blocks);
+                    break;
+                case Graphic gr when gr.Enabled:
+                    gr.CanvasRect = rect;
+                    gr.ScreenRect = rect.Scaled(ScaleFactor);
+                    gr.hittable = gr.raycastTarget && blocks;
+                    gr.DrawAlpha = alpha;
+                    graphics.Add(gr);
+                    break;
+            }
+        }
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable s && s.Enabled && !s.IsDestroyed && s.Target is { } target)
+                target.tint = s.Tint;
+    }
+
+    void SetResolved(RectTransform rt, UIRect rect, float alpha, bool interactable, bool blocks)
+    {
+        rt.Rect = rect;
+        rt.ScreenRect = rect.Scaled(ScaleFactor);
+        rt.GroupAlpha = alpha;
+        rt.GroupInteractable = interactable;
+        rt.GroupBlocksRaycasts = blocks;
+    }
+
+    // ---- world placement ----
+
+    Vector2 Pivot => GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
+
+    /// <summary>A point of a world canvas, in canvas units, as a world position.</summary>
+    public Vector3 CanvasToWorld(Vector2 canvasPoint)
+    {
+        var local = canvasPoint - Size * Pivot;
+        return Owner.TransformPoint(new Vector3(local, 0f));
+    }
+
+    /// <summary>Where a ray meets a world canvas's plane, in canvas units (inside the canvas or not), and how far along the ray.</summary>
+    public bool RayToCanvas(Vector3 origin, Vector3 direction, out Vector2 canvasPoint, out float distance)
+    {
+        canvasPoint = default;
+        distance = 0;
+        var normal = Owner.Forward;
+        var denom = Vector3.Dot(direction, normal);
+        if (MathF.Abs(denom) < 1e-8f) return false;
+        distance = Vector3.Dot(Owner.WorldPosition - origin, normal) / denom;
+        if (distance < 0) return false;
+        var local = Owner.InverseTransformPoint(origin + direction * distance);
+        canvasPoint = new Vector2(local.X, local.Y) + Size * Pivot;
+        return true;
+    }
+
+    /// <summary>Appends this canvas's hits at a canvas point, top-most first.</summary>
+    internal void HitsAt(Vector2 canvasPoint, Vector2 screenPoint, float distance, List<UIHit> results)
+    {
+        if (IsWorld && !new UIRect(0, 0, Size.X, Size.Y).Contains(canvasPoint)) return;
+        for (var i = graphics.Count - 1; i >= 0; i--)
+        {
+            var g = graphics[i];
+            if (g.hittable && g.IsActiveAndEnabled && g.CanvasRect.Contains(canvasPoint))
+                results.Add(new UIHit(g.Owner, g.Owner.Layer, g, this, screenPoint, canvasPoint, distance));
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Smakolab.Engine.UI;
+
+public enum CanvasRenderMode { ScreenSpace, WorldSpace }

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Smakolab.Engine.Core;
+
+namespace Smakolab.Engine.UI;
+
+/// <summary>What the event system tells an element that took a press.</summary>
+public readonly record struct PointerEvent(Vector2 ScreenPosition, Vector2 CanvasPosition);
+
+/// <summary>A control that takes presses: tinted by state, switched by <see cref="interactable"/> and the page groups above it.</summary>
+public abstract class Selectable : Component
+{
+    public bool interactable = true;
+    public Vector4 normalColor = Vector4.One;
+    public Vector4 pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    public Vector4 disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>The element tinted by the control's state; the picture or label on its own object when not set.</summary>
+    public Graphic? targetGraphic;
+
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Takes presses now: interactable, enabled, shown, and every page group above allows it.</summary>
+    public bool IsInteractable =>
+        interactable && IsActiveAndEnabled && (GetComponent<RectTransform>()?.GroupInteractable ?? true);
+
+    internal Vector4 Tint => !IsInteractable ? disabledColor : IsPressed ? pressedColor : normalColor;
+
+    internal Graphic? Target => targetGraphic ?? GetComponent<Graphic>();
+
+    protected internal virtual void PointerDown(in PointerEvent e) { }
+    protected internal virtual void Drag(in PointerEvent e) { }
+
+    /// <summary>The press ended; <paramref name="overSelf"/> when the release hit this control again (a click).</summary>
+    protected internal virtual void PointerUp(in PointerEvent e, bool overSelf) { }
+}

@@ -1,0 +1,18 @@
+namespace Smakolab.Engine.UI;
+
+/// <summary>A picture asset: where its pixels live and its size. The desktop loads the pixels; the engine needs only the size.</summary>
+public sealed class Texture
+{
+    public readonly string Path;
+    public readonly int Width;
+    public readonly int Height;
+
+    public Texture(string path, int width, int height)
+    {
+        Path = path;
+        Width = width;
+        Height = height;
+    }
+
+    public override string ToString() => Path;
+}
