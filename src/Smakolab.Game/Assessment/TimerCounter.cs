@@ -1,0 +1,11 @@
+using Smakolab.Engine.Core;
+
+namespace Smakolab.Game.Assessment;
+
+/// <summary>The test stopwatch: minutes and seconds over the three timed tests.</summary>
+public sealed class TimerCounter : Component
+{
+    public bool timerAllowed;
+
+    public void AddTime(int _seconds) { }
+}
