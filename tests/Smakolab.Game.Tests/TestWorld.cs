@@ -1,0 +1,60 @@
+using System.Globalization;
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Input;
+
+namespace Smakolab.Game.Tests;
+
+/// <summary>A host with a fixed clock, culture and seed, a captured log, and a scene built in code.</summary>
+public sealed class TestWorld
+{
+    public const float FrameTime = 1f / 60f;
+
+    public readonly Host Host;
+    public readonly MemoryLogSink Log = new();
+    public readonly ManualClock Clock = new(new DateTime(2024, 3, 5, 14, 30, 0));
+    public Scene Scene { get; private set; } = null!;
+
+    public TestWorld(RuntimePlatform platform = RuntimePlatform.Desktop, ulong seed = 1)
+    {
+        Host = new Host(new HostServices
+        {
+            Clock = Clock,
+            Culture = CultureInfo.InvariantCulture,
+            Random = new SeededRandom(seed),
+            Platform = platform,
+        });
+        Host.Log.AddSink(Log);
+    }
+
+    public ScriptedInput Input => Host.Get<InputSystem>().Scripted!;
+
+    /// <summary>Builds the scene with <paramref name="build"/> and loads it (on-load and activation hooks run).</summary>
+    public Scene Load(Action<Scene> build, string name = "Main")
+    {
+        Scene = Host.LoadNow(name, _ =>
+        {
+            var s = new Scene(name);
+            build(s);
+            return s;
+        });
+        return Scene;
+    }
+
+    public void Frame(float dt = FrameTime) => Host.Frame(dt);
+
+    public void Frames(int n, float dt = FrameTime)
+    {
+        for (var i = 0; i < n; i++) Host.Frame(dt);
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
+    public void Run(float seconds, float dt = FrameTime) => Frames((int)MathF.Ceiling(seconds / dt), dt);
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxSeconds"/> rather than hanging.</summary>
+    public void RunUntil(Func<bool> done, float maxSeconds = 120f, float dt = FrameTime)
+    {
+        var frames = (int)(maxSeconds / dt);
+        for (var i = 0; i < frames && !done(); i++) Host.Frame(dt);
+        Assert.True(done(), $"condition not met within {maxSeconds} s of frames");
+    }
+}
