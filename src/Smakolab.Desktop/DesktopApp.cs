@@ -21,7 +21,8 @@ public static class DesktopApp
     internal static long Run(Host host, DesktopOptions options, Action<FrameRenderer>? opened)
     {
         host.Services.Platform = options.Platform;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No MSAA hint: it would multisample only the window, and the frame is drawn off-screen and copied in.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), "Smakolab");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
