@@ -2,11 +2,14 @@ using System.Numerics;
 
 namespace Smakolab.Engine.Physics;
 
-/// <summary>An oriented box; <see cref="size"/> is its full extent along the object's axes.</summary>
-public sealed class BoxCollider : Collider
+/// <summary>A ball; the largest axis of the object's scale scales its radius.</summary>
+public sealed class SphereCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    public float radius = 0.5f;
 
-    private protected override Shape ToWorld(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        Shape.Box(position + Vector3.Transform(center * scale, rotation), rotation, Vector3.Abs(size * scale) * 0.5f);
+    private protected override Shape ToWorld(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        return Shape.Sphere(position + Vector3.Transform(center * scale, rotation), radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+    }
 }
