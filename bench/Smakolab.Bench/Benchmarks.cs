@@ -8,5 +8,7 @@ public static class Benchmarks
     public static readonly Benchmark[] All =
     [
         new("host", HostFrameBench.Run),
+        new("physics", PhysicsBench.Run),
+        new("navigation", NavigationBench.Run),
     ];
 }

@@ -29,4 +29,10 @@ public sealed class CapsuleCollider : Collider
         var d = Vector3.Transform(localAxis, rotation) * half;
         return Shape.Capsule(c - d, c + d, r);
     }
+
+    private protected override float BoundingRadius(Vector3 absScale)
+    {
+        var s = MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z));
+        return MathF.Max(MathF.Abs(height) * 0.5f, MathF.Abs(radius)) * s;
+    }
 }

@@ -38,8 +38,9 @@ public sealed class PhysicsWorld : HostSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if ((layerMask & (1 << c.Owner.Layer)) == 0 || (c.isTrigger && !QueriesHitTriggers) || !c.IsActiveAndEnabled) continue;
-            if (!c.WorldShape().Raycast(ray, best, out var d, out var n)) continue;
+            if (!c.Enabled || (layerMask & (1 << c.owner!.Layer)) == 0 || (c.isTrigger && !QueriesHitTriggers)) continue;
+            if (!c.ShapeNearRay(ray, best, out var shape) || !c.IsActiveAndEnabled) continue;
+            if (!shape.Raycast(ray, best, out var d, out var n)) continue;
             if (found && d >= best) continue;
             best = d;
             found = true;

@@ -12,4 +12,7 @@ public sealed class SphereCollider : Collider
         var s = Vector3.Abs(scale);
         return Shape.Sphere(position + Vector3.Transform(center * scale, rotation), radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
+
+    private protected override float BoundingRadius(Vector3 absScale) =>
+        MathF.Abs(radius) * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z));
 }
