@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Smakolab.Engine.UI;
 
 namespace Smakolab.Engine.Core;
 
@@ -60,6 +61,8 @@ public sealed class Template
         {
             case SceneObject o: return objects.TryGetValue(o, out var mo) ? mo : o;
             case Component c: return comps.TryGetValue(c, out var mc) ? mc : c;
+            // A control's handler inside the tree (an entry's button calling its own entry) calls the copy's.
+            case ButtonBinding b: return b.Retargeted((Component?)Remap(b.target, objects, comps));
             case Array a:
             {
                 var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);

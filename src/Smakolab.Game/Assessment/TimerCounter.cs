@@ -1,4 +1,5 @@
 using Smakolab.Engine.Core;
+using Smakolab.Engine.UI;
 
 namespace Smakolab.Game.Assessment;
 
@@ -6,6 +7,7 @@ namespace Smakolab.Game.Assessment;
 public sealed class TimerCounter : Component
 {
     public bool timerAllowed;
+    public Text? timer_UI;
 
     public void AddTime(int _seconds) { }
 }

@@ -1,4 +1,5 @@
 using Smakolab.Engine.Core;
+using Smakolab.Engine.UI;
 
 namespace Smakolab.Engine.Tests.Core;
 
@@ -11,6 +12,8 @@ public sealed class TemplateTests
         public SceneObject? outer;
         public List<SceneObject> both = new();
         public int number;
+
+        public void Bump(int by) => number += by;
     }
 
     [Fact]
@@ -40,5 +43,31 @@ public sealed class TemplateTests
         Assert.NotSame(p.both, cp.both);
         Assert.Equal(7, cp.number);
         Assert.Same(arrow, p.inner);
+    }
+
+    [Fact]
+    public void A_copied_button_calls_the_copy_of_the_handler_inside_its_tree_and_keeps_outer_targets()
+    {
+        var host = new Host();
+        var scene = host.LoadNow("Test", _ => new Scene("Test"));
+        var outside = scene.CreateObject("Keeper").AddComponent<Pointer>();
+
+        var root = new SceneObject("Entry");
+        var own = root.AddComponent<Pointer>();
+        var button = root.AddComponent<Button>();
+        button.onClick =
+        [
+            new ButtonBinding { target = own, method = "Bump", argType = "int", intArg = 3 },
+            new ButtonBinding { target = outside, method = "Bump", argType = "int", intArg = 1 },
+        ];
+        var template = new Template("entry", root);
+
+        var copy = scene.Instantiate(template);
+        copy.GetComponent<Button>()!.Click();
+
+        Assert.Equal(3, copy.GetComponent<Pointer>()!.number);
+        Assert.Equal(0, own.number);
+        Assert.Equal(1, outside.number);
+        Assert.Same(own, button.onClick[0].target);
     }
 }

@@ -1,0 +1,77 @@
+using System.Globalization;
+using Smakolab.Engine.Core;
+using Smakolab.Engine.UI;
+using Smakolab.Game.Scenario;
+
+namespace Smakolab.Game.Assessment;
+
+/// <summary>The yes/no quiz on the television: passed only with every answer right, otherwise asked again from
+/// the first question.</summary>
+public sealed class TV_test : Component
+{
+    public Text? t_question;
+    public Image? t_icon;
+    public Text? t_number;
+    public SceneObject? testCanvas;
+    public SceneObject? parentCanvas;
+    public string[] questions = [];
+    public Texture[] icons = [];
+    public bool[] answers = [];
+    public ChefManager? manager;
+    public int curIndx;
+    public int totalScore;
+    public bool TestFinished;
+    public bool showed;
+
+    protected override void OnFrame()
+    {
+        if (manager!.InstructionFinished && !showed)
+        {
+            testCanvas!.SetActive(true);
+            showed = true;
+        }
+    }
+
+    void ShowQuestion()
+    {
+        t_question!.text = questions[curIndx];
+        t_icon!.sprite = icons[curIndx];
+        t_number!.text = (curIndx + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ResetTest()
+    {
+        curIndx = 0;
+        totalScore = 0;
+        ShowQuestion();
+    }
+
+    public void GiveAnswer(bool _answer)
+    {
+        // A passed quiz is over; a stray answer would read past the last question.
+        if (TestFinished) return;
+        if (_answer == answers[curIndx]) totalScore += 2;
+        curIndx++;
+        if (curIndx > questions.Length - 1) FinishTest();
+        else ShowQuestion();
+    }
+
+    void FinishTest()
+    {
+        if (totalScore == 2 * questions.Length)
+        {
+            TestFinished = true;
+            manager!.soundC!.PlaySoundTestResult(true);
+            manager.TestFinished = true;
+        }
+        if (TestFinished)
+        {
+            parentCanvas!.SetActive(false);
+            return;
+        }
+        curIndx = 0;
+        totalScore = 0;
+        ShowQuestion();
+        manager!.soundC!.PlaySoundTestResult(false);
+    }
+}
