@@ -24,13 +24,6 @@ public sealed class ButtonBinding
     bool failed;
     Component? resolvedFor;
 
-    /// <summary>The same handler on another component: a template's copy gets its own.</summary>
-    internal ButtonBinding Retargeted(Component? newTarget) => new()
-    {
-        target = newTarget, method = method, argType = argType,
-        boolArg = boolArg, intArg = intArg, floatArg = floatArg, stringArg = stringArg,
-    };
-
     /// <summary>Calls the operation with the bound argument.</summary>
     public void Invoke(Log log)
     {
