@@ -185,7 +185,14 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         }
         if (id == null) { errors.Add(node, at, "a reference needs 'ref: id'"); return; }
         if (!ok) return;
-        pending.Add(() => Resolve(node, type, componentType ?? type, id, assign, at));
+        var file = errors.File;
+        pending.Add(() =>
+        {
+            var current = errors.File;
+            errors.File = file;
+            Resolve(node, type, componentType ?? type, id, assign, at);
+            errors.File = current;
+        });
     }
 
     void Resolve(YamlNode node, Type fieldType, Type wanted, string id, Action<object?> assign, Where at)

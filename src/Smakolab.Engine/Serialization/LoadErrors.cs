@@ -11,8 +11,19 @@ internal readonly record struct Where(string ObjectPath, string Field);
 internal sealed class LoadErrors(string file)
 {
     readonly List<SceneLoadError> errors = new();
+    readonly List<string> files = [file];
 
-    public string File => file;
+    /// <summary>The file now being read: the scene file, or one of the parts it includes.</summary>
+    public string File
+    {
+        get => file;
+        set
+        {
+            file = value;
+            if (!files.Contains(value)) files.Add(value);
+        }
+    }
+
     public bool Any => errors.Count > 0;
 
     public void Add(Mark mark, Where at, string message) =>
@@ -20,11 +31,11 @@ internal sealed class LoadErrors(string file)
 
     public void Add(YamlNode node, Where at, string message) => Add(node.Start, at, message);
 
-    /// <summary>Throws every fault, earliest in the file first.</summary>
+    /// <summary>Throws every fault, the scene file's first, then each part's, earliest in each file first.</summary>
     public void ThrowIfAny()
     {
         if (errors.Count == 0) return;
-        var sorted = errors.OrderBy(e => e.Line).ThenBy(e => e.Column).ToList();
+        var sorted = errors.OrderBy(e => files.IndexOf(e.File)).ThenBy(e => e.Line).ThenBy(e => e.Column).ToList();
         throw new SceneLoadException(sorted);
     }
 

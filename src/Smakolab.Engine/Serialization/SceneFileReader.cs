@@ -23,7 +23,7 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
         var root = YamlFile.Open(path, errors);
         errors.ThrowIfAny();
         var file = new FileReading(errors, new FieldBinder(errors, components, assets), components);
-        var scene = file.Read(root!, Path.GetFileNameWithoutExtension(path));
+        var scene = file.Read(root!, path);
         errors.ThrowIfAny();
         return scene;
     }
@@ -39,11 +39,12 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
     /// <summary>The state of reading one file.</summary>
     sealed class FileReading(LoadErrors errors, FieldBinder binder, ComponentRegistry components)
     {
-        public Scene Read(YamlMappingNode root, string expectedName)
+        public Scene Read(YamlMappingNode root, string path)
         {
+            var expectedName = Path.GetFileNameWithoutExtension(path);
             var top = default(Where);
             string? name = null;
-            YamlSequenceNode? objects = null, templates = null;
+            YamlSequenceNode? objects = null, templates = null, includes = null;
             var sawVersion = false;
             foreach (var (keyNode, value) in root.Children)
             {
@@ -62,6 +63,7 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
                         break;
                     case "objects": objects = Sequence(value, at); break;
                     case "templates": templates = Sequence(value, at); break;
+                    case "include": includes = Sequence(value, at); break;
                     default: errors.Add(keyNode, at, $"unknown key '{key}'"); break;
                 }
             }
@@ -75,9 +77,56 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
                     if (ReadObject(node, null, "") is { } obj) roots.Add(obj);
             if (templates != null)
                 foreach (var node in templates.Children) ReadTemplate(node, scene);
+            if (includes != null)
+                foreach (var node in includes.Children) ReadPart(node, path, scene, roots);
             binder.ResolveReferences();
             foreach (var obj in roots) scene.Add(obj);
             return scene;
+        }
+
+        /// <summary>
+        /// A part file named by <c>include</c>: more objects and templates of the same scene, sharing its ids, so that
+        /// a large scene can be split by concern (the room, the interface). Parts sit beside the scene file.
+        /// </summary>
+        void ReadPart(YamlNode node, string scenePath, Scene scene, List<SceneObject> roots)
+        {
+            var at = new Where("", "include");
+            var relative = YamlFile.Text(node);
+            if (relative is not { Length: > 0 } || Path.IsPathRooted(relative) || relative.Contains("..", StringComparison.Ordinal))
+            {
+                errors.Add(node, at, $"expected the name of a part file beside the scene file, got '{relative}'");
+                return;
+            }
+            var partPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(scenePath))!, relative);
+            var sceneFile = errors.File;
+            errors.File = DisplayPath(partPath);
+            var part = YamlFile.Open(partPath, errors);
+            if (part != null)
+            {
+                foreach (var (keyNode, value) in part.Children)
+                {
+                    var key = YamlFile.Text(keyNode) ?? "";
+                    var partAt = new Where("", key);
+                    switch (key)
+                    {
+                        case "version":
+                            if (YamlFile.Text(value) != FormatVersion.ToString(CultureInfo.InvariantCulture))
+                                errors.Add(value, partAt, $"unsupported format version {YamlFile.Text(value) ?? "?"} (this build reads {FormatVersion})");
+                            break;
+                        case "objects":
+                            if (Sequence(value, partAt) is { } objs)
+                                foreach (var o in objs.Children)
+                                    if (ReadObject(o, null, "") is { } obj) roots.Add(obj);
+                            break;
+                        case "templates":
+                            if (Sequence(value, partAt) is { } temps)
+                                foreach (var t in temps.Children) ReadTemplate(t, scene);
+                            break;
+                        default: errors.Add(keyNode, partAt, $"unknown key '{key}' in a part file (version, objects, templates)"); break;
+                    }
+                }
+            }
+            errors.File = sceneFile;
         }
 
         YamlSequenceNode? Sequence(YamlNode node, Where at)
