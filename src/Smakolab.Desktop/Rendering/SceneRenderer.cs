@@ -1,0 +1,142 @@
+using System.Numerics;
+using Raylib_cs;
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
+using Camera = Smakolab.Engine.Rendering.Camera;
+using Material = Raylib_cs.Material;
+
+namespace Smakolab.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene's shown mesh renderers, lit, through its main camera, then the outlines of the objects whose
+/// outline effect is on. Meshes, materials and light arrays are made once; a frame allocates nothing.
+/// </summary>
+sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly MeshLibrary meshes;
+    readonly TextureLibrary textures;
+    readonly LitShader lit;
+    readonly LightSet lights = new();
+    Material litMaterial;
+    Material flatMaterial;
+
+    public SceneRenderer(MeshLibrary meshes, TextureLibrary textures)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+        lit = new LitShader();
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit.Shader;
+        flatMaterial = Raylib.LoadMaterialDefault();
+    }
+
+    /// <summary>Draws into the bound frame buffer of <paramref name="height"/> pixels.</summary>
+    public void Draw(Scene scene, int height)
+    {
+        var camera = Camera.Main(scene);
+        var view = ViewOf(camera);
+        Rlgl.SetClipPlanes(camera?.nearClipPlane ?? 0.05, camera?.farClipPlane ?? 1000.0);
+        lights.Gather(scene);
+        lit.SetLights(lights);
+
+        Raylib.BeginMode3D(view);
+        var renderers = scene.All<MeshRenderer>();
+        foreach (var r in renderers)
+            if (r.IsActiveAndEnabled) DrawLit(r);
+
+        // Inverted hulls: each outlined part again, grown by the outline width, showing only its back faces.
+        Rlgl.SetCullFace(0);
+        var pixelToWorld = 2f * MathF.Tan(view.FovY * MathF.PI / 360f) / MathF.Max(height, 1);
+        foreach (var r in renderers)
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            var outline = OutlineOf(r.Owner);
+            if (outline != null) DrawOutline(r, outline, view.Position, pixelToWorld);
+        }
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+    }
+
+    static Camera3D ViewOf(Camera? camera)
+    {
+        var position = new Vector3(0, 1.6f, -5f);
+        var forward = Vector3.UnitZ;
+        var up = Vector3.UnitY;
+        var fov = 60f;
+        if (camera != null)
+        {
+            var o = camera.Owner;
+            position = o.WorldPosition;
+            forward = o.Forward;
+            up = o.Up;
+            fov = camera.fieldOfView;
+        }
+        var p = Handedness.ToGl(position);
+        return new Camera3D(p, p + Handedness.ToGl(forward), Handedness.ToGl(up), fov, CameraProjection.Perspective);
+    }
+
+    void DrawLit(MeshRenderer r)
+    {
+        var shape = meshes.For(r);
+        if (shape == null) return;
+        var m = r.material;
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.color);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.For(m.texture);
+        lit.SetEmission(m.emission);
+        var world = Handedness.ToGl(PartScale(r.Owner) * r.Owner.LocalToWorld);
+        for (var i = 0; i < shape.Meshes.Length; i++)
+            Raylib.DrawMesh(shape.Meshes[i], litMaterial, Matrix4x4.Transpose(shape.Placements[i] * world));
+    }
+
+    void DrawOutline(MeshRenderer r, OutlineEffect outline, Vector3 eye, float pixelToWorld)
+    {
+        var shape = meshes.For(r);
+        if (shape == null || shape.Size.Y <= 0f && r.mesh == null) return;
+        var o = r.Owner;
+        var worldScale = Vector3.Abs(o.WorldScale);
+        var distance = MathF.Max(Vector3.Distance(Handedness.ToGl(o.WorldPosition), eye), 0.1f);
+        var grow = outline.OutlineWidth * pixelToWorld * distance;
+        // Grow every axis by the same world width on each side, about the shape's centre.
+        var size = shape.Size * worldScale;
+        var factor = new Vector3(Grow(size.X, grow), Grow(size.Y, grow), Grow(size.Z, grow));
+        var c = shape.Center;
+        var hull = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(factor) * Matrix4x4.CreateTranslation(c);
+        flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(outline.OutlineColor);
+        var world = Handedness.ToGl(PartScale(o) * o.LocalToWorld);
+        for (var i = 0; i < shape.Meshes.Length; i++)
+            Raylib.DrawMesh(shape.Meshes[i], flatMaterial, Matrix4x4.Transpose(shape.Placements[i] * hull * world));
+    }
+
+    static float Grow(float size, float grow) => size > 1e-4f ? 1f + 2f * grow / size : 1f;
+
+    /// <summary>A face part bound to a blend shape is drawn scaled by the shape's weight.</summary>
+    static Matrix4x4 PartScale(SceneObject o)
+    {
+        var binding = o.GetComponent<BlendShapeBinding>();
+        return binding == null || !binding.Enabled ? Matrix4x4.Identity : Matrix4x4.CreateScale(binding.ScaleFactor);
+    }
+
+    /// <summary>The nearest switched-on outline effect on the object or above it: a part is outlined with its whole.</summary>
+    static OutlineEffect? OutlineOf(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            var effect = p.GetComponent<OutlineEffect>();
+            if (effect != null && effect.IsActiveAndEnabled) return effect;
+        }
+        return null;
+    }
+
+    static Color ToColor(Vector4 c) => new(
+        (byte)Math.Clamp(c.X * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.Y * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.Z * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.W * 255f + 0.5f, 0f, 255f));
+
+    public void Dispose()
+    {
+        lit.Dispose();
+        // The materials' map arrays are raylib's; the shader is unloaded above and the default texture is shared.
+        Raylib.MemFree(litMaterial.Maps);
+        Raylib.MemFree(flatMaterial.Maps);
+    }
+}

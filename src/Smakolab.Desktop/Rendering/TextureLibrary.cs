@@ -1,0 +1,47 @@
+using Raylib_cs;
+using Smakolab.Engine.Core;
+
+namespace Smakolab.Desktop.Rendering;
+
+/// <summary>Loads each picture once; a missing picture is logged once and drawn as plain white.</summary>
+sealed unsafe class TextureLibrary : IDisposable
+{
+    readonly Dictionary<string, Texture2D> loaded = new();
+    readonly string contentRoot;
+    readonly Log log;
+    readonly Texture2D white;
+
+    public TextureLibrary(string contentRoot, Log log)
+    {
+        this.contentRoot = contentRoot;
+        this.log = log;
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public Texture2D For(string? relativePath)
+    {
+        if (string.IsNullOrEmpty(relativePath)) return white;
+        if (loaded.TryGetValue(relativePath, out var texture)) return texture;
+        var path = Path.Combine(contentRoot, relativePath);
+        if (File.Exists(path))
+        {
+            texture = Raylib.LoadTexture(path);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        if (texture.Id == 0)
+        {
+            log.Write($"error: picture '{relativePath}' not found under {contentRoot}");
+            texture = white;
+        }
+        loaded[relativePath] = texture;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in loaded.Values)
+            if (t.Id != white.Id) Raylib.UnloadTexture(t);
+        loaded.Clear();
+    }
+}

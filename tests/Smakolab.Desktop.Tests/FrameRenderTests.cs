@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+using Smakolab.Desktop.Rendering;
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
+using Camera = Smakolab.Engine.Rendering.Camera;
+
+namespace Smakolab.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class FrameRenderTests
+{
+    const string SceneName = "Кухня: ґанок «їжі»";
+    const float Fov = 60f;
+    static readonly Vector3 RedBoxAt = new(1f, 0f, 5f);
+    static readonly Vector3 OutlinedBoxAt = new(-1f, 0f, 5f);
+    const float BoxSize = 0.5f;
+
+    /// <summary>Captures at the end of a chosen frame, through the window's own frame buffer.</summary>
+    sealed class CaptureAtFrame : Component
+    {
+        public long frame = 3;
+        public string path = "";
+        public bool captured;
+        public bool cyrillicLoaded;
+
+        protected override void OnStart() => StartSequence(Capture());
+
+        IEnumerator<Wait> Capture()
+        {
+            while (Time.FrameCount < frame) yield return Wait.NextFrame;
+            yield return Wait.EndOfFrame;
+            var renderer = (FrameRenderer)Host.Renderer!;
+            var font = renderer.Fonts.Regular;
+            var unknown = Raylib.GetGlyphIndex(font, '?');
+            cyrillicLoaded = "ґҐіїєЖ«»—’…№".All(c => Raylib.GetGlyphIndex(font, c) != unknown);
+            captured = renderer.CapturePng(path);
+        }
+    }
+
+    static Scene BuildScene(string capturePath, out CaptureAtFrame capture)
+    {
+        var scene = new Scene(SceneName);
+        var camera = scene.CreateObject("Camera");
+        camera.AddComponent<Camera>().fieldOfView = Fov;
+        var light = scene.CreateObject("Light").AddComponent<Light>();
+        light.type = LightType.Ambient;
+        light.intensity = 1f;
+
+        Box(scene, "Red box", RedBoxAt, new Vector4(1, 0, 0, 1));
+        var outlined = Box(scene, "Outlined box", OutlinedBoxAt, new Vector4(0.5f, 0.5f, 0.5f, 1));
+        var outline = outlined.AddComponent<OutlineEffect>();
+        outline.OutlineColor = new Vector4(0, 1, 0, 1);
+        outline.OutlineWidth = 6f;
+
+        capture = scene.CreateObject("Capture").AddComponent<CaptureAtFrame>();
+        capture.path = capturePath;
+        return scene;
+    }
+
+    static SceneObject Box(Scene scene, string name, Vector3 at, Vector4 color)
+    {
+        var o = scene.CreateObject(name);
+        o.LocalPosition = at;
+        o.LocalScale = new Vector3(BoxSize);
+        o.AddComponent<MeshRenderer>().material = new Engine.Rendering.Material { color = color };
+        return o;
+    }
+
+    /// <summary>Pixel of a point seen by a camera at the origin looking along +z, y up, +x to the right.</summary>
+    static (int X, int Y) Project(Vector3 p, int width, int height)
+    {
+        var t = MathF.Tan(Fov * MathF.PI / 360f);
+        var aspect = (float)width / height;
+        return ((int)MathF.Round(width / 2f * (1 + p.X / p.Z / (t * aspect))), (int)MathF.Round(height / 2f * (1 - p.Y / p.Z / t)));
+    }
+
+    [WindowFact]
+    public void A_frame_shows_the_red_box_on_the_right_the_green_outline_and_Cyrillic_text()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"smakolab-render-{Environment.ProcessId}.png");
+        var host = new Host();
+        var log = new MemoryLogSink();
+        host.Log.AddSink(log);
+        CaptureAtFrame capture = null!;
+        host.Scenes.Add(SceneName, _ => BuildScene(path, out capture));
+        host.Scenes.Load(0);
+
+        var frames = DesktopApp.Run(host, new DesktopOptions(Frames: 5));
+
+        Assert.Equal(5, frames);
+        Assert.True(capture.captured, "the capture was not written");
+        Assert.True(capture.cyrillicLoaded, "the font lacks Cyrillic or Ukrainian glyphs");
+        Assert.Empty(log.Lines);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            int w = image.Width, h = image.Height;
+            Assert.True(w >= DesktopApp.MinWidth && h >= DesktopApp.MinHeight, $"capture is {w}×{h}");
+
+            var red = Raylib.GetImageColor(image, Project(RedBoxAt, w, h).X, h / 2);
+            Assert.True(red.R > 150 && red.G < 60 && red.B < 60, $"red box centre is {red}");
+
+            // Just outside the outlined box's left edge (its front face, nearest the camera) lies the outline.
+            var edge = OutlinedBoxAt + new Vector3(-BoxSize / 2, 0, -BoxSize / 2);
+            var (edgeX, _) = Project(edge, w, h);
+            var green = Raylib.GetImageColor(image, edgeX - 3, h / 2);
+            Assert.True(green.G > 200 && green.R < 60 && green.B < 60, $"outline is {green}");
+            var inside = Raylib.GetImageColor(image, Project(OutlinedBoxAt, w, h).X, h / 2);
+            Assert.True(inside.R > 80 && Math.Abs(inside.R - inside.G) < 20, $"outlined box centre is {inside}");
+            var outside = Raylib.GetImageColor(image, edgeX - 20, h / 2);
+            Assert.True(outside.G < 80, $"background beside the outline is {outside}");
+
+            // The scene's name, in Cyrillic, in the top-left corner: light glyph pixels on the dark background.
+            var ink = 0;
+            for (var y = 8; y < 36; y++)
+                for (var x = 10; x < 260; x++)
+                    if (Raylib.GetImageColor(image, x, y).R > 180) ink++;
+            Assert.True(ink > 300, $"only {ink} text pixels in the corner");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
+    }
+}
