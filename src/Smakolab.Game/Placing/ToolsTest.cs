@@ -123,7 +123,8 @@ public sealed class ToolsTest : Component
         var correct = 0;
         foreach (var c in checkers)
             if (c.pass) correct++;
-        var p = (float)correct / checkers.Length * 100f;
+        // Multiplied first, so that two of three is 200 / 3 in single precision.
+        var p = correct * 100f / checkers.Length;
         textStatus.text = "\n<color=green>Вiрно - " + Whole(p) + "%\n</color><color=red>Невiрно - " + Whole(100f - p) + "%</color>";
         buttonOk.SetActive(true);
         resultCorrectPercent = p;
