@@ -1,12 +1,139 @@
+using System.Numerics;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Input;
+using Smakolab.Engine.Physics;
+using Smakolab.Engine.Rendering;
+using Smakolab.Engine.UI;
+using Smakolab.Game.Assessment;
 
 namespace Smakolab.Game.Placing;
 
 public delegate void TestDone();
 
 /// <summary>The placing test: tools laid one after another on the work table, then judged slot by slot.</summary>
-#pragma warning disable CS0067 // raised once the placing test is built out
 public sealed class ToolsTest : Component
 {
+    public const string CheckLabel = "Перевiрити";
+    public const string CheckPrompt = "Натиснiть кнопку 'Перевiрити' для перевiрки завдання";
+    const string NextLabel = ">";
+    const string TableTag = "table";
+    const float DragReach = 1000f;
+
     public static event TestDone? OnTestDone;
+
+    public Text textStatus = null!;
+    public Text textErrors = null!;
+    public Camera cam = null!;
+    public SceneObject[] toolObjects = [];
+    public Vector3[] offset = [];
+    public int curIndx;
+    public ToolsChecker[] checkers = [];
+    public Button buttonNext = null!;
+    public Button buttonPrevious = null!;
+    public Text bNextText = null!;
+    public SceneObject buttonOk = null!;
+    public SceneObject? curObj;
+    public int ignoreLayer;
+    public float speed = 5f;
+    public bool movingFinished;
+    public float resultCorrectPercent;
+
+    protected override void OnStart() => InitNewObject();
+
+    /// <summary>The drag step: the current tool follows the pointer over the table.</summary>
+    protected override void OnPhysicsStep()
+    {
+        var input = Host.Get<InputSystem>();
+        if (Host.Services.Platform == RuntimePlatform.WindowsEditor)
+        {
+            if (input.PointerHeld && !movingFinished) moveObjectOnTable(new Vector3(input.PointerPosition, 0f));
+        }
+        else if (input.TouchCount == 1 && input.GetTouch(0).Phase == TouchPhase.Moved)
+        {
+            moveObjectOnTable(new Vector3(input.GetTouch(0).Position, 0f));
+        }
+    }
+
+    public void InitNewObject()
+    {
+        var tool = toolObjects[curIndx];
+        tool.SetActive(true);
+        curObj = tool;
+        ToolHighlight.Switch(tool, true);
+    }
+
+    /// <summary>Moves the current tool a share of the way toward the table point under the screen point; anything else in front of the table holds it.</summary>
+    public void moveObjectOnTable(Vector3 inputPoint)
+    {
+        var ray = cam.ScreenPointToRay(inputPoint);
+        if (!Host.Get<PhysicsWorld>().Raycast(ray, DragReach, ~ignoreLayer, out var hit)) return;
+        if (hit.sceneObject.Tag != TableTag) return;
+        var target = hit.point + offset[curIndx];
+        var t = Math.Clamp(Time.FixedStep * speed, 0f, 1f);
+        var position = curObj!.WorldPosition;
+        curObj.WorldPosition = position + (target - position) * t;
+    }
+
+    public void _OnButtonNext()
+    {
+        if (curObj!.GetComponent<IntersectionChecker>()!.isIntersected) return;
+        var n = toolObjects.Length;
+        if (curIndx >= n - 1)
+        {
+            foreach (var tool in toolObjects) tool.GetComponent<Collider>()!.Enabled = true;
+            StartSequence(checkTest());
+            return;
+        }
+        ToolHighlight.Switch(curObj, false);
+        curIndx++;
+        InitNewObject();
+        if (curIndx >= n - 1)
+        {
+            bNextText.text = CheckLabel;
+            textStatus.text = CheckPrompt;
+        }
+    }
+
+    /// <summary>Steps back one tool; allowed even while the current tool overlaps another.</summary>
+    public void _OnButtonBack()
+    {
+        if (curIndx > 0)
+        {
+            ToolHighlight.Switch(curObj!, false);
+            curIndx--;
+            curObj = toolObjects[curIndx];
+            ToolHighlight.Switch(curObj, true);
+        }
+        if (bNextText.text == CheckLabel) bNextText.text = NextLabel;
+    }
+
+    /// <summary>Shows the slots, lets the trigger pass report the tools in them, then judges every slot and shows the shares.</summary>
+    public IEnumerator<Wait> checkTest()
+    {
+        buttonNext.Owner.SetActive(false);
+        buttonPrevious.Owner.SetActive(false);
+        textErrors.text += "\n";
+        foreach (var c in checkers) c.Owner.SetActive(true);
+        yield return Wait.ForSeconds(0.5f);
+
+        foreach (var c in checkers) c.testPassChecker();
+        yield return Wait.ForSeconds(0.2f);
+
+        var correct = 0;
+        foreach (var c in checkers)
+            if (c.pass) correct++;
+        // Multiplied first, so that two of three is 200 / 3 in single precision.
+        var p = correct * 100f / checkers.Length;
+        textStatus.text = "\n<color=green>Вiрно - " + Percent.Whole(p) + "%\n</color><color=red>Невiрно - " + Percent.Whole(100f - p) + "%</color>";
+        buttonOk.SetActive(true);
+        resultCorrectPercent = p;
+    }
+
+    /// <summary>Raised and stored on every press; the test has no pass mark.</summary>
+    public void _OnButtonOk()
+    {
+        OnTestDone?.Invoke();
+        ScoreManager.instance!.storeResult(1, resultCorrectPercent, 100f - resultCorrectPercent);
+        Log.Write("result for task 2, stored ");
+    }
 }
