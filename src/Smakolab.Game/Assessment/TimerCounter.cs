@@ -26,14 +26,7 @@ public sealed class TimerCounter : Component
         {
             TimerGO?.SetActive(true);
             timer += Time.FrameTime;
-            seconds = (int)timer;
-            if (seconds >= 60)
-            {
-                // What the frame ran past the minute is dropped.
-                timer = 0f;
-                minutes++;
-                seconds = 0;
-            }
+            Carry();
         }
         else TimerGO?.SetActive(false);
         UpdateTimerUIView();
@@ -60,6 +53,21 @@ public sealed class TimerCounter : Component
         Log.Write(rest.ToString(Host.Services.Culture));
         timer += rest;
         minutes += (int)(_seconds / 60.0f);
+        // Worked out at once, so that a stopped stopwatch's label (the final time) includes the added seconds.
+        Carry();
+        UpdateTimerUIView();
+    }
+
+    // Whole minutes move to the minutes; what lies past a minute stays counted, so no time is lost.
+    void Carry()
+    {
+        seconds = (int)timer;
+        while (seconds >= 60)
+        {
+            timer -= 60f;
+            minutes++;
+            seconds = (int)timer;
+        }
     }
 
     string TwoDigits(int value)

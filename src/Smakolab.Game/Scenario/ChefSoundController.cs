@@ -72,8 +72,7 @@ public sealed class ChefSoundController : Component
     {
         var p = ScoreManager.instance?.correct[taskIndx] ?? 0f;
         Log.Write(p.ToString(Host.Services.Culture) + "  " + taskIndx);
-        if (Busy) return;
-        PlayWhenSilent(ClipAt(AudioCongratulations, Band(p), nameof(AudioCongratulations)));
+        if (!Busy) aus?.PlayOneShot(ClipAt(AudioCongratulations, Band(p), nameof(AudioCongratulations)));
     }
 
     /// <summary>The quiz's and the resets' verdict, heard over whatever the chef is saying.</summary>

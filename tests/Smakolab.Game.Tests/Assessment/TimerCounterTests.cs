@@ -31,6 +31,7 @@ public sealed class TimerCounterTests
     [Theory]
     [InlineData(0, 59.8f, 0.1f, "00:59", 0)]
     [InlineData(0, 59.95f, 0.05f, "01:00", 1)]
+    [InlineData(0, 59.9f, 0.1f, "01:00", 1)]
     [InlineData(9, 5f, 0.01f, "09:05", 9)]
     [InlineData(9, 59.99f, 0.02f, "10:00", 10)]
     [InlineData(100, 0f, 0.01f, "100:00", 100)]
@@ -59,10 +60,20 @@ public sealed class TimerCounterTests
         Assert.Equal("15", w.World.Log.Lines[^1]);
         Assert.Equal(25f, w.Timer.timer);
         Assert.Equal(1, w.Timer.minutes);
-        Assert.Equal(0, w.Timer.seconds);
-        w.Timer.timerAllowed = true;
-        w.World.Frame(0.01f);
         Assert.Equal("01:25", w.Label.text);
+    }
+
+    [Fact]
+    public void Seconds_added_past_a_minute_carry_into_the_minutes_and_are_kept()
+    {
+        var w = new Stopwatch();
+        w.Timer.timer = 50f;
+
+        w.Timer.AddTime(75);
+
+        Assert.Equal(2, w.Timer.minutes);
+        Assert.Equal(5f, w.Timer.timer);
+        Assert.Equal("02:05", w.Label.text);
     }
 
     [Fact]
