@@ -52,6 +52,9 @@ public sealed class AssessmentScene : IDisposable
         Keeper = keeperObject.AddComponent<ScoreManager>();
         Stopwatch = keeperObject.AddComponent<TimerCounter>();
         Stopwatch.timer_UI = Label(s, "TimerLabel", "03:07");
+        Stopwatch.minutes = 3;
+        Stopwatch.timer = 7.25f;
+        Stopwatch.seconds = 7;
         Keeper.manager = Chef;
         Keeper.soundC = Chef.soundC;
         Keeper.NeededTools = Needed;
