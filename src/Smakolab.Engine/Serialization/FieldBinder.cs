@@ -39,6 +39,8 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
             BindList(node, type, assign, at);
         else if (assets.IsAssetType(type))
             BindAsset(node, type, assign, at);
+        else if (node is YamlMappingNode map && IsDataClass(type))
+            BindData(map, type, assign, at);
         else if (Plain(node, type, at, out var value))
             assign(value);
     }
@@ -73,6 +75,23 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         {
             var index = i;
             Bind(seq.Children[i], element, v => list[index] = v, at with { Field = $"{at.Field}[{i}]" });
+        }
+    }
+
+    /// <summary>A plain class of public fields (a material, a binding) written as a mapping of its fields.</summary>
+    static bool IsDataClass(Type type) =>
+        type.IsClass && !type.IsAbstract && type != typeof(string) && type.GetConstructor(Type.EmptyTypes) != null;
+
+    void BindData(YamlMappingNode map, Type type, Action<object?> assign, Where at)
+    {
+        var value = Activator.CreateInstance(type)!;
+        assign(value);
+        foreach (var (keyNode, valueNode) in map.Children)
+        {
+            var name = YamlFile.Text(keyNode) ?? "";
+            var field = type.GetField(name, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+            if (field == null || field.IsInitOnly) { errors.Add(keyNode, at, $"unknown field '{name}' on {Name(type)}"); continue; }
+            Bind(valueNode, field.FieldType, v => field.SetValue(value, v), at with { Field = $"{at.Field}.{name}" });
         }
     }
 
