@@ -22,17 +22,20 @@ public static class DesktopApp
     /// Opens the window, runs frames until it is closed, the application quits or <see cref="DesktopOptions.Frames"/>
     /// have run, then shuts the host down and closes the window. Returns the number of frames run.
     /// </summary>
-    public static long Run(Host host, DesktopOptions options) => Run(host, options, null, null);
+    public static long Run(Host host, DesktopOptions options) => Run(host, options, null, null, null);
 
     /// <summary>
     /// As <see cref="Run(Host, DesktopOptions)"/>, loading <paramref name="first"/> once the desktop's devices are in
     /// the host. When it fails to load, the window shows the fault (until closed, or for the frames asked) and the
     /// result is -1, the fault in <c>host.Scenes.LastError</c>.
     /// </summary>
-    public static long Run(Host host, DesktopOptions options, ISceneSource first) => Run(host, options, first, null);
+    public static long Run(Host host, DesktopOptions options, ISceneSource first) => Run(host, options, first, null, null);
 
-    /// <summary>As <see cref="Run(Host, DesktopOptions)"/>; <paramref name="opened"/> sees the renderer before the first frame.</summary>
-    internal static long Run(Host host, DesktopOptions options, ISceneSource? first, Action<FrameRenderer>? opened)
+    /// <summary>
+    /// As <see cref="Run(Host, DesktopOptions)"/>; <paramref name="opened"/> sees the renderer before the first frame,
+    /// <paramref name="firstFrameDone"/> is called after it (the render bench times from there).
+    /// </summary>
+    internal static long Run(Host host, DesktopOptions options, ISceneSource? first, Action<FrameRenderer>? opened, Action? firstFrameDone)
     {
         host.Services.Platform = options.Platform;
         OpenWindow(options);
@@ -59,7 +62,7 @@ public static class DesktopApp
                 if (host.Application.TargetFrameRate != rate)
                 {
                     rate = host.Application.TargetFrameRate;
-                    Raylib.SetTargetFPS(rate > 0 ? rate : DefaultFrameRate);
+                    Raylib.SetTargetFPS(!options.FrameLimit ? 0 : rate > 0 ? rate : DefaultFrameRate);
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var screen = host.Get<Screen>();
@@ -69,7 +72,7 @@ public static class DesktopApp
                 input.PointerCaptured = renderer.ShareSheet?.IsOpen ?? false;
                 input.Poll();
                 host.Frame(frames == 0 ? 0f : Raylib.GetFrameTime());
-                frames++;
+                if (frames++ == 0) firstFrameDone?.Invoke();
             }
         }
         finally

@@ -86,6 +86,6 @@ public static class Launcher
     static bool LooksLikePath(string scene) =>
         scene.Contains('/') || scene.Contains(Path.DirectorySeparatorChar) || scene.EndsWith(".yaml", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>The assemblies whose components scene files may name: the engine's, the training's and the demo's.</summary>
-    static Assembly[] GameAssemblies() => [typeof(Component).Assembly, Assembly.Load("Smakolab.Game"), typeof(DemoFace).Assembly];
+    /// <summary>The assemblies whose components scene files may name: the engine's and the training's.</summary>
+    static Assembly[] GameAssemblies() => [typeof(Component).Assembly, Assembly.Load("Smakolab.Game")];
 }
