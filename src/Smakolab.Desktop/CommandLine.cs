@@ -20,6 +20,10 @@ public sealed record Options
     public int Height { get; init; } = 720;
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
     public bool ShowHelp { get; init; }
+    public bool Captions { get; init; } = true;
+
+    /// <summary>Frames of the rendering benchmark to run instead of the training; null runs the training.</summary>
+    public long? BenchRender { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option gives an error line and the usage text.</summary>
@@ -34,6 +38,7 @@ public static class CommandLine
           --seed N                    seed of the random numbers
           --size WxH                  window size in pixels (default 1280x720)
           --platform desktop|android  platform the training believes it runs on
+          --no-captions               do not show the chef's words at the bottom of the screen
           --help                      show this text
         """;
 
@@ -54,8 +59,9 @@ public static class CommandLine
             {
                 case "--headless": options = options with { Headless = true }; continue;
                 case "--help" or "-h": options = options with { ShowHelp = true }; continue;
+                case "--no-captions": options = options with { Captions = false }; continue;
             }
-            if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform"))
+            if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform" or "--bench-render"))
             {
                 error = $"unknown option '{arg}'";
                 return null;
@@ -72,6 +78,7 @@ public static class CommandLine
                 "--scene" => value.Length > 0 ? options with { Scene = value } : null,
                 "--log" => value.Length > 0 ? options with { LogFile = value } : null,
                 "--seed" => ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? options with { Seed = s } : null,
+                "--bench-render" => long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var b) && b > 0 ? options with { BenchRender = b } : null,
                 "--size" => ParseSize(value, out var w, out var h) ? options with { Width = w, Height = h } : null,
                 _ => value switch
                 {

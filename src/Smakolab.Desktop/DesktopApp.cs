@@ -1,6 +1,13 @@
+using System.Numerics;
 using Raylib_cs;
+using Smakolab.Desktop.Audio;
+using Smakolab.Desktop.Input;
+using Smakolab.Desktop.Platform;
 using Smakolab.Desktop.Rendering;
+using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Input;
+using Smakolab.Engine.Platform;
 
 namespace Smakolab.Desktop;
 
@@ -15,44 +22,134 @@ public static class DesktopApp
     /// Opens the window, runs frames until it is closed, the application quits or <see cref="DesktopOptions.Frames"/>
     /// have run, then shuts the host down and closes the window. Returns the number of frames run.
     /// </summary>
-    public static long Run(Host host, DesktopOptions options) => Run(host, options, null);
+    public static long Run(Host host, DesktopOptions options) => Run(host, options, null, null, null);
 
-    /// <summary>As <see cref="Run(Host, DesktopOptions)"/>; <paramref name="opened"/> sees the renderer before the first frame.</summary>
-    internal static long Run(Host host, DesktopOptions options, Action<FrameRenderer>? opened)
+    /// <summary>
+    /// As <see cref="Run(Host, DesktopOptions)"/>, loading <paramref name="first"/> once the desktop's devices are in
+    /// the host. When it fails to load, the window shows the fault (until closed, or for the frames asked) and the
+    /// result is -1, the fault in <c>host.Scenes.LastError</c>.
+    /// </summary>
+    public static long Run(Host host, DesktopOptions options, ISceneSource first) => Run(host, options, first, null, null);
+
+    /// <summary>
+    /// As <see cref="Run(Host, DesktopOptions)"/>; <paramref name="opened"/> sees the renderer before the first frame,
+    /// <paramref name="firstFrameDone"/> is called after it (the render bench times from there).
+    /// </summary>
+    internal static long Run(Host host, DesktopOptions options, ISceneSource? first, Action<FrameRenderer>? opened, Action? firstFrameDone)
     {
         host.Services.Platform = options.Platform;
-        // No MSAA hint: it would multisample only the window, and the frame is drawn off-screen and copied in.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), "Smakolab");
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        Raylib.SetExitKey(KeyboardKey.Null);
+        OpenWindow(options);
         var renderer = new FrameRenderer(host.Log);
-        host.Renderer = renderer;
+        var input = new DesktopInput();
+        var audio = RaylibAudioBackend.Open(host.Log);
+        Plug(host, renderer, input, audio, options);
         opened?.Invoke(renderer);
         long frames = 0;
         var rate = -2;
         try
         {
+            if (first != null)
+            {
+                host.LoadNow(first);
+                if (host.Scenes.LastError is { } fault)
+                {
+                    ErrorLoop(fault, options, renderer.Fonts);
+                    return -1;
+                }
+            }
             while (!Raylib.WindowShouldClose() && !host.Application.QuitRequested && (options.Frames <= 0 || frames < options.Frames))
             {
                 if (host.Application.TargetFrameRate != rate)
                 {
                     rate = host.Application.TargetFrameRate;
-                    Raylib.SetTargetFPS(rate > 0 ? rate : DefaultFrameRate);
+                    Raylib.SetTargetFPS(!options.FrameLimit ? 0 : rate > 0 ? rate : DefaultFrameRate);
                 }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                var screen = host.Get<Screen>();
+                screen.Width = Raylib.GetScreenWidth();
+                screen.Height = Raylib.GetScreenHeight();
+                renderer.ShareSheet?.HandleInput();
+                input.PointerCaptured = renderer.ShareSheet?.IsOpen ?? false;
+                input.Poll();
                 host.Frame(frames == 0 ? 0f : Raylib.GetFrameTime());
-                frames++;
+                if (frames++ == 0) firstFrameDone?.Invoke();
             }
         }
         finally
         {
             host.Shutdown();
             host.Renderer = null;
+            host.Get<AudioSystem>().Backend = NullAudioBackend.Instance;
+            (audio as IDisposable)?.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
         return frames;
+    }
+
+    static void OpenWindow(DesktopOptions options)
+    {
+        // No MSAA hint: it would multisample only the window, and the frame is drawn off-screen and copied in.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), "Smakolab");
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>The desktop's devices into the host: input, sound, screen, capture, share sheet, camera and viewer.</summary>
+    static void Plug(Host host, FrameRenderer renderer, DesktopInput input, IAudioBackend audio, DesktopOptions options)
+    {
+        host.Renderer = renderer;
+        host.Get<InputSystem>().Source = input;
+        host.Get<AudioSystem>().Backend = audio;
+        var screen = host.Get<Screen>();
+        screen.Width = Raylib.GetScreenWidth();
+        screen.Height = Raylib.GetScreenHeight();
+        var platform = host.Get<PlatformServices>();
+        platform.Capture = new FrameCapture(renderer);
+        var log = host.Log;
+        var choices = new ShareChoices(Raylib.SetClipboardText, folder => ShareChoices.OpenInFileManager(folder, log));
+        platform.ShareSheet = choices;
+        renderer.ShareSheet = new ShareSheetOverlay(choices, renderer.UI, renderer.Fonts);
+        var camera = new TestPatternCamera();
+        platform.DeviceCamera = camera;
+        renderer.DeviceCamera = camera;
+        var viewer = new DesktopHeadMountedDisplay(input.Look);
+        platform.XR = viewer;
+        renderer.HeadMounted = viewer;
+        if (options.Captions) renderer.Captions = new CaptionView(renderer.UI, renderer.Fonts);
+    }
+
+    /// <summary>
+    /// A window that says why the application cannot go on, until it is closed or <paramref name="frames"/> have
+    /// been shown (0 = until closed).
+    /// </summary>
+    public static void ShowError(string message, DesktopOptions options)
+    {
+        OpenWindow(options);
+        var fonts = new FontSet(ContentPaths.Root);
+        try
+        {
+            ErrorLoop(message, options, fonts);
+        }
+        finally
+        {
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    static void ErrorLoop(string message, DesktopOptions options, FontSet fonts)
+    {
+        Raylib.SetTargetFPS(DefaultFrameRate);
+        for (long frame = 0; !Raylib.WindowShouldClose() && (options.Frames <= 0 || frame < options.Frames); frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(60, 20, 24, 255));
+            Raylib.DrawTextEx(fonts.Bold, "Smakolab cannot open the scene", new Vector2(24, 24), 28, 0, Color.White);
+            Raylib.DrawTextEx(fonts.For(false, 18), message, new Vector2(24, 70), 18, 0, new Color(255, 220, 220, 255));
+            Raylib.EndDrawing();
+        }
     }
 }

@@ -2,5 +2,8 @@ using Smakolab.Engine.Core;
 
 namespace Smakolab.Desktop;
 
-/// <summary>How the window opens: its size, how many frames to run (0 = until closed), and the platform it plays.</summary>
-public sealed record DesktopOptions(int Width = 1280, int Height = 720, long Frames = 0, RuntimePlatform Platform = RuntimePlatform.Desktop);
+/// <summary>
+/// How the window opens: its size, how many frames to run (0 = until closed), the platform it plays, captions, and
+/// whether frames wait for the application's frame rate (benchmarks run unlimited).
+/// </summary>
+public sealed record DesktopOptions(int Width = 1280, int Height = 720, long Frames = 0, RuntimePlatform Platform = RuntimePlatform.Desktop, bool Captions = true, bool FrameLimit = true);

@@ -37,22 +37,40 @@ public static class Launcher
         }
         catch (SceneLoadException e)
         {
-            errorOut.WriteLine(e.Message);
-            return LoadFailed;
+            return Fail(e.Message, options, errorOut);
         }
 
-        host.LoadNow(first);
-        if (host.Scenes.LastError is { } loadError)
+        long frames;
+        if (options.Headless)
         {
-            errorOut.WriteLine(loadError);
-            return LoadFailed;
+            host.LoadNow(first);
+            if (host.Scenes.LastError is { } loadError) return Fail(loadError, options, errorOut);
+            frames = HeadlessRunner.Run(host, options.Frames ?? long.MaxValue);
+            host.Shutdown();
         }
-
-        // The window (a Raylib backend) plugs in here for runs without --headless; until then every run is headless.
-        var frames = HeadlessRunner.Run(host, options.Frames ?? long.MaxValue);
+        else
+        {
+            // The desktop's devices are plugged in before the first scene loads, so its components find them.
+            frames = DesktopApp.Run(host, WindowOptions(options), first);
+            if (frames < 0)
+            {
+                errorOut.WriteLine(host.Scenes.LastError);
+                return LoadFailed;
+            }
+        }
         host.Log.Write($"ran {frames} frames of scene '{host.Scenes.ActiveSceneName}'");
-        host.Shutdown();
         return 0;
+    }
+
+    static DesktopOptions WindowOptions(Options options) =>
+        new(options.Width, options.Height, options.Frames ?? 0, options.Platform, options.Captions);
+
+    /// <summary>The fault on the error stream and, in a window run, in the window too.</summary>
+    static int Fail(string message, Options options, TextWriter errorOut)
+    {
+        errorOut.WriteLine(message);
+        if (!options.Headless) DesktopApp.ShowError(message, WindowOptions(options));
+        return LoadFailed;
     }
 
     static ISceneSource FirstScene(Options options, Host host, SceneFileReader reader, IReadOnlyList<SceneFileSource> buildList)

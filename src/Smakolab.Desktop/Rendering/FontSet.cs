@@ -11,20 +11,30 @@ sealed class FontSet : IDisposable
     /// <summary>Glyphs are rasterised at this size and scaled down with bilinear filtering.</summary>
     public const int BaseSize = 48;
 
+    /// <summary>Small text is drawn from atlases rasterised at this size, so it does not blur when scaled down far.</summary>
+    public const int SmallSize = 22;
+
     public readonly Font Regular;
     public readonly Font Bold;
+    readonly Font smallRegular;
+    readonly Font smallBold;
 
     public FontSet(string contentRoot)
     {
         var codepoints = Codepoints();
         Regular = Load(Path.Combine(contentRoot, "fonts", "DejaVuSans.ttf"), codepoints);
         Bold = Load(Path.Combine(contentRoot, "fonts", "DejaVuSans-Bold.ttf"), codepoints);
+        smallRegular = Load(Path.Combine(contentRoot, "fonts", "DejaVuSans.ttf"), codepoints, SmallSize);
+        smallBold = Load(Path.Combine(contentRoot, "fonts", "DejaVuSans-Bold.ttf"), codepoints, SmallSize);
     }
 
-    static Font Load(string path, int[] codepoints)
+    /// <summary>The atlas that draws text of <paramref name="pixels"/> sharpest: the small one up to a little above its size.</summary>
+    public Font For(bool bold, float pixels) => pixels <= SmallSize * 1.2f ? bold ? smallBold : smallRegular : bold ? Bold : Regular;
+
+    static Font Load(string path, int[] codepoints, int size = BaseSize)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"font file missing: {path}", path);
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
@@ -44,5 +54,7 @@ sealed class FontSet : IDisposable
     {
         Raylib.UnloadFont(Regular);
         Raylib.UnloadFont(Bold);
+        Raylib.UnloadFont(smallRegular);
+        Raylib.UnloadFont(smallBold);
     }
 }

@@ -1,16 +1,23 @@
 using System.Numerics;
 using Raylib_cs;
+using Smakolab.Desktop.Platform;
+using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Platform;
 
 namespace Smakolab.Desktop.Rendering;
 
 /// <summary>
-/// The window's frame: <see cref="Draw"/> opens the raylib frame and draws the scene into an off-screen texture the
-/// size of the window; end-of-frame sequences then see the finished picture (<see cref="CapturePng"/>);
+/// The window's frame: <see cref="Draw"/> opens the raylib frame and draws the scene (once, or once per eye side by
+/// side in head-mounted mode), the screen canvases, captions and the share sheet into an off-screen texture the size
+/// of the window; end-of-frame sequences then see the finished picture (<see cref="CapturePng"/>);
 /// <see cref="Present"/> puts the texture on the screen and ends the raylib frame.
 /// </summary>
 sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
 {
+    /// <summary>Half the distance between the eyes, in metres.</summary>
+    public const float EyeOffset = 0.032f;
+
     static readonly Color Background = new(34, 38, 46, 255);
     static readonly Color LabelColor = new(240, 240, 240, 255);
 
@@ -19,8 +26,17 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     readonly SceneRenderer scene;
     readonly Utf8Text sceneName = new();
     RenderTexture2D target;
+    RenderTexture2D eyeTarget;
+    Texture2D cameraTexture;
 
     public readonly FontSet Fonts;
+    public readonly UIRenderer UI;
+
+    /// <summary>Null when captions are off.</summary>
+    public CaptionView? Captions;
+    public ShareSheetOverlay? ShareSheet;
+    public TestPatternCamera? DeviceCamera;
+    public DesktopHeadMountedDisplay? HeadMounted;
 
     public FrameRenderer(Log log)
     {
@@ -28,6 +44,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         textures = new TextureLibrary(ContentPaths.Root, log);
         scene = new SceneRenderer(meshes, textures);
         Fonts = new FontSet(ContentPaths.Root);
+        UI = new UIRenderer(Fonts, textures);
     }
 
     /// <summary>The off-screen frame buffer (valid after the first <see cref="Draw"/>).</summary>
@@ -36,15 +53,43 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     public void Draw(Host host)
     {
         Raylib.BeginDrawing();
-        FitTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Background);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Fit(ref target, width, height);
+        UpdateDeviceCamera(host);
         var active = host.ActiveScene;
+        if (active != null) UI.RenderWorldCanvases(active);
+
+        if (active != null && HeadMounted is { StereoOn: true } hmd)
+        {
+            var eye = hmd.CenterEyeLocalRotation;
+            Fit(ref eyeTarget, Math.Max(1, width / 2), height);
+            for (var side = 0; side < 2; side++)
+            {
+                Raylib.BeginTextureMode(eyeTarget);
+                Raylib.ClearBackground(Background);
+                scene.Draw(active, height, eye, side == 0 ? -EyeOffset : EyeOffset, UI);
+                Raylib.EndTextureMode();
+                Raylib.BeginTextureMode(target);
+                var t = eyeTarget.Texture;
+                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(side * t.Width, 0, t.Width, t.Height), Vector2.Zero, 0, Color.White);
+                Raylib.EndTextureMode();
+            }
+            Raylib.BeginTextureMode(target);
+        }
+        else
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Background);
+            if (active != null) scene.Draw(active, height, Quaternion.Identity, 0f, UI);
+        }
         if (active != null)
         {
-            scene.Draw(active, target.Texture.Height);
+            UI.DrawScreenCanvases(active, height);
             DrawLabel(active.Name, new Vector2(12, 10), 22);
         }
+        Captions?.Draw(host.Get<AudioSystem>(), width, height);
+        ShareSheet?.Draw(width, height);
         Raylib.EndTextureMode();
     }
 
@@ -70,25 +115,42 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         return ok;
     }
 
+    /// <summary>A playing device camera paints its pattern into the texture that pictures named after it show.</summary>
+    void UpdateDeviceCamera(Host host)
+    {
+        if (DeviceCamera is not { IsPlaying: true } camera) return;
+        if (cameraTexture.Id == 0)
+        {
+            var image = Raylib.GenImageColor(TestPatternCamera.Width, TestPatternCamera.Height, Color.Black);
+            cameraTexture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            textures.Put(TestPatternCamera.TexturePath, cameraTexture);
+        }
+        camera.Paint(host.Time.UnscaledTime);
+        fixed (byte* p = camera.Pixels) Raylib.UpdateTexture(cameraTexture, p);
+    }
+
     void DrawLabel(string text, Vector2 at, float size)
     {
         fixed (byte* p = sceneName.For(text))
             Raylib.DrawTextEx(Fonts.Bold, (sbyte*)p, at, size, 0, LabelColor);
     }
 
-    void FitTarget(int width, int height)
+    static void Fit(ref RenderTexture2D texture, int width, int height)
     {
         width = Math.Max(width, 1);
         height = Math.Max(height, 1);
-        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        if (texture.Id != 0 && texture.Texture.Width == width && texture.Texture.Height == height) return;
+        if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
+        texture = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
     }
 
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (eyeTarget.Id != 0) Raylib.UnloadRenderTexture(eyeTarget);
+        UI.Dispose();
         Fonts.Dispose();
         scene.Dispose();
         textures.Dispose();

@@ -34,14 +34,14 @@ sealed class MeshLibrary : IDisposable
 
     static ShapeMesh Build(PrimitiveShape shape)
     {
-        const int Slices = 32;
+        const int Slices = 24;
         var half = new Vector3(0.5f);
         switch (shape)
         {
             case PrimitiveShape.Box:
                 return One(Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity, -half, half);
             case PrimitiveShape.Sphere:
-                return One(Raylib.GenMeshSphere(0.5f, 16, Slices), Matrix4x4.Identity, -half, half);
+                return One(Raylib.GenMeshSphere(0.5f, 12, Slices), Matrix4x4.Identity, -half, half);
             case PrimitiveShape.Cylinder:
                 return One(Raylib.GenMeshCylinder(0.5f, 2f, Slices), Matrix4x4.CreateTranslation(0, -1f, 0), new(-0.5f, -1f, -0.5f), new(0.5f, 1f, 0.5f));
             case PrimitiveShape.Cone:
@@ -50,12 +50,12 @@ sealed class MeshLibrary : IDisposable
                 return One(Raylib.GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity, new(-5f, 0, -5f), new(5f, 0, 5f));
             case PrimitiveShape.Torus:
                 // raylib's torus lies in the xy plane with radius 0.5 + tube 0.15 measured to the tube's middle.
-                return One(Raylib.GenMeshTorus(0.15f, 0.85f, Slices, 16), Matrix4x4.CreateRotationX(MathF.PI / 2f), new(-0.5f, -0.075f, -0.5f), new(0.5f, 0.075f, 0.5f));
+                return One(Raylib.GenMeshTorus(0.15f, 0.85f, Slices, 12), Matrix4x4.CreateRotationX(MathF.PI / 2f), new(-0.5f, -0.075f, -0.5f), new(0.5f, 0.075f, 0.5f));
             case PrimitiveShape.Capsule:
             {
                 // A cylinder between two half-sphere ends: 1 across, 2 high, like the cylinder.
                 var body = Raylib.GenMeshCylinder(0.5f, 1f, Slices);
-                var end = Raylib.GenMeshSphere(0.5f, 16, Slices);
+                var end = Raylib.GenMeshSphere(0.5f, 12, Slices);
                 return new ShapeMesh(
                     [body, end, end],
                     [Matrix4x4.CreateTranslation(0, -0.5f, 0), Matrix4x4.CreateTranslation(0, 0.5f, 0), Matrix4x4.CreateTranslation(0, -0.5f, 0)],

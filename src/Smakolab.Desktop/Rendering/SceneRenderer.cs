@@ -31,11 +31,15 @@ sealed unsafe class SceneRenderer : IDisposable
         flatMaterial = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>Draws into the bound frame buffer of <paramref name="height"/> pixels.</summary>
-    public void Draw(Scene scene, int height)
+    /// <summary>
+    /// Draws into the bound frame buffer of <paramref name="height"/> pixels, through the main camera turned by
+    /// <paramref name="eye"/> and moved along its own x by <paramref name="eyeOffset"/> metres (for stereo), with the
+    /// world canvases' quads.
+    /// </summary>
+    public void Draw(Scene scene, int height, Quaternion eye, float eyeOffset, UIRenderer ui)
     {
         var camera = Camera.Main(scene);
-        var view = ViewOf(camera);
+        var view = ViewOf(camera, eye, eyeOffset);
         Rlgl.SetClipPlanes(camera?.nearClipPlane ?? 0.05, camera?.farClipPlane ?? 1000.0);
         lights.Gather(scene);
         lit.SetLights(lights);
@@ -55,23 +59,25 @@ sealed unsafe class SceneRenderer : IDisposable
             if (outline != null) DrawOutline(r, outline, view.Position, pixelToWorld);
         }
         Rlgl.SetCullFace(1);
+        ui.DrawWorldQuads(scene);
         Raylib.EndMode3D();
     }
 
-    static Camera3D ViewOf(Camera? camera)
+    static Camera3D ViewOf(Camera? camera, Quaternion eye, float eyeOffset)
     {
         var position = new Vector3(0, 1.6f, -5f);
-        var forward = Vector3.UnitZ;
-        var up = Vector3.UnitY;
+        var rotation = Quaternion.Identity;
         var fov = 60f;
         if (camera != null)
         {
-            var o = camera.Owner;
-            position = o.WorldPosition;
-            forward = o.Forward;
-            up = o.Up;
+            position = camera.Owner.WorldPosition;
+            rotation = camera.Owner.WorldRotation;
             fov = camera.fieldOfView;
         }
+        rotation *= eye;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        position += Vector3.Transform(Vector3.UnitX, rotation) * eyeOffset;
         var p = Handedness.ToGl(position);
         return new Camera3D(p, p + Handedness.ToGl(forward), Handedness.ToGl(up), fov, CameraProjection.Perspective);
     }

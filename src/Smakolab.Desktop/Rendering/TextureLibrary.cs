@@ -38,6 +38,9 @@ sealed unsafe class TextureLibrary : IDisposable
         return texture;
     }
 
+    /// <summary>A texture the application fills itself (the device camera), handed out under a path like any picture.</summary>
+    public void Put(string path, Texture2D texture) => loaded[path] = texture;
+
     public void Dispose()
     {
         foreach (var t in loaded.Values)

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Raylib_cs;
+using Smakolab.Desktop.Rendering;
+using Smakolab.Engine.UI;
+
+namespace Smakolab.Desktop.Platform;
+
+/// <summary>
+/// The share sheet drawn over the game: a dimmed screen, a title, the file's name and three buttons. A click on a
+/// button or Escape (cancel) answers it; while it shows, the game gets no pointer.
+/// </summary>
+sealed class ShareSheetOverlay(ShareChoices choices, UIRenderer ui, FontSet fonts)
+{
+    static readonly string[] Labels = [ShareChoices.CopyLabel, ShareChoices.OpenLabel, ShareChoices.CancelLabel];
+    static readonly ShareChoice[] Choices = [ShareChoice.CopyPath, ShareChoice.OpenFolder, ShareChoice.Cancel];
+
+    readonly TextLayout title = new(fonts);
+    readonly TextLayout file = new(fonts);
+    readonly TextLayout[] buttons = [new(fonts), new(fonts), new(fonts)];
+    readonly TextRun[][] runs = [new TextRun[1], new TextRun[1], new TextRun[1], new TextRun[1], new TextRun[1]];
+
+    public bool IsOpen => choices.IsOpen;
+
+    /// <summary>Reads the mouse and keyboard for the sheet; call once a frame before the host's frame.</summary>
+    public void HandleInput()
+    {
+        if (!choices.IsOpen) return;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) { choices.Choose(ShareChoice.Cancel); return; }
+        if (!Raylib.IsMouseButtonReleased(MouseButton.Left)) return;
+        var mouse = Raylib.GetMousePosition();
+        for (var i = 0; i < Labels.Length; i++)
+            if (Raylib.CheckCollisionPointRec(mouse, Button(i, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())))
+            {
+                choices.Choose(Choices[i]);
+                return;
+            }
+    }
+
+    static Rectangle Panel(int width, int height)
+    {
+        var s = height / 720f;
+        var w = 520f * s;
+        var h = 330f * s;
+        return new Rectangle((width - w) / 2, (height - h) / 2, w, h);
+    }
+
+    static Rectangle Button(int i, int width, int height)
+    {
+        var s = height / 720f;
+        var panel = Panel(width, height);
+        return new Rectangle(panel.X + 30 * s, panel.Y + 130 * s + i * 62 * s, panel.Width - 60 * s, 50 * s);
+    }
+
+    public void Draw(int width, int height)
+    {
+        if (choices.Open is not { } request) return;
+        var s = height / 720f;
+        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
+        var panel = Panel(width, height);
+        Raylib.DrawRectangleRounded(panel, 0.06f, 8, new Color(245, 245, 242, 255));
+        var dark = new Vector4(0.1f, 0.12f, 0.15f, 1f);
+        Label(title, 0, ShareChoices.Title, 26, true, dark, new Rectangle(panel.X, panel.Y + 24 * s, panel.Width, 40 * s), s);
+        Label(file, 1, Path.GetFileName(request.FilePath), 17, false, new Vector4(0.35f, 0.37f, 0.4f, 1f),
+            new Rectangle(panel.X + 20 * s, panel.Y + 76 * s, panel.Width - 40 * s, 30 * s), s);
+        var mouse = Raylib.GetMousePosition();
+        for (var i = 0; i < Labels.Length; i++)
+        {
+            var b = Button(i, width, height);
+            var hover = Raylib.CheckCollisionPointRec(mouse, b);
+            var fill = i == 2 ? new Color(220, 222, 226, 255) : hover ? new Color(40, 120, 200, 255) : new Color(52, 138, 220, 255);
+            Raylib.DrawRectangleRounded(b, 0.3f, 8, fill);
+            Label(buttons[i], 2 + i, Labels[i], 20, true, i == 2 ? dark : Vector4.One, b, s);
+        }
+    }
+
+    void Label(TextLayout layout, int slot, string text, int size, bool bold, Vector4 color, Rectangle box, float scale)
+    {
+        if (!ReferenceEquals(runs[slot][0].Text, text)) runs[slot][0] = new TextRun(text, color, bold, false, size);
+        layout.Update(text, runs[slot], color, new Vector2(box.Width, box.Height), scale, TextAnchor.MiddleCenter, true);
+        ui.Draw(layout, new Vector2(box.X, box.Y), Vector4.One);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Raylib_cs;
+using Smakolab.Engine.Audio;
+using Smakolab.Engine.UI;
+
+namespace Smakolab.Desktop.Rendering;
+
+/// <summary>
+/// The words of the voice clip sounding now (the latest started, if several), wrapped at the bottom of the screen in
+/// a dark box: 26 px at 720 lines, growing with the window.
+/// </summary>
+sealed class CaptionView(UIRenderer ui, FontSet fonts)
+{
+    const float SizeAt720 = 26f;
+    static readonly Color BoxColor = new(0, 0, 0, 180);
+
+    readonly TextLayout layout = new(fonts);
+    readonly TextRun[] run = new TextRun[1];
+
+    public static string? Current(AudioSystem audio)
+    {
+        var playing = audio.Playing;
+        for (var i = playing.Count - 1; i >= 0; i--)
+            if (playing[i].Clip.Text is { Length: > 0 } text) return text;
+        return null;
+    }
+
+    public void Draw(AudioSystem audio, int width, int height)
+    {
+        if (Current(audio) is not { } text) return;
+        var scale = height / 720f;
+        if (!ReferenceEquals(run[0].Text, text)) run[0] = new TextRun(text, Vector4.One, false, false, (int)SizeAt720);
+        var pad = 14f * scale;
+        var boxWidth = MathF.Min(width * 0.8f, 1100f * scale);
+        layout.Update(text, run, Vector4.One, new Vector2(boxWidth - 2 * pad, 0), scale, TextAnchor.UpperCenter, true);
+        var box = new Rectangle((width - boxWidth) / 2, height - layout.Height - 2 * pad - 24f * scale, boxWidth, layout.Height + 2 * pad);
+        Raylib.DrawRectangleRounded(box, 0.15f, 8, BoxColor);
+        ui.Draw(layout, new Vector2(box.X + pad, box.Y + pad), Vector4.One);
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Smakolab.Desktop.Input;
+using Smakolab.Engine.Core;
+
+namespace Smakolab.Desktop.Tests;
+
+public sealed class MouseLookTests
+{
+    static void AssertSameRotation(Quaternion expected, Quaternion actual)
+    {
+        // q and -q are one rotation.
+        var dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(expected), Quaternion.Normalize(actual)));
+        Assert.True(dot > 0.99999f, $"expected {expected}, got {actual}");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(90f, 0f)]
+    [InlineData(-135f, 30f)]
+    [InlineData(200f, -60f)]
+    [InlineData(10f, 85f)]
+    public void The_phone_camera_formula_turns_the_reported_attitude_back_into_the_mouse_look(float yaw, float pitch)
+    {
+        var view = Rotations.Euler(pitch, yaw, 0);
+        AssertSameRotation(view, MouseLook.CameraFrom(MouseLook.AttitudeFor(view)));
+    }
+
+    [Fact]
+    public void Dragging_right_and_down_turns_right_and_down_and_the_pitch_stops_short_of_straight_down()
+    {
+        var look = new MouseLook();
+        look.Drag(new Vector2(360f, 0f));
+        var forward = Vector3.Transform(Vector3.UnitZ, MouseLook.CameraFrom(look.Attitude));
+        Assert.True(forward.X > 0.99f, $"after a drag to the right the view looks along {forward}");
+
+        look.Drag(new Vector2(0f, 10_000f));
+        Assert.Equal(MouseLook.MaxPitch, look.Pitch);
+        forward = Vector3.Transform(Vector3.UnitZ, MouseLook.CameraFrom(look.Attitude));
+        Assert.True(forward.Y < -0.99f, $"after a drag downwards the view looks along {forward}");
+    }
+}
