@@ -197,6 +197,22 @@ public sealed class SceneObject
     /// <summary>Scale along the object's own axes in the world (the product of the local scales).</summary>
     public Vector3 WorldScale => parent == null ? localScale : parent.WorldScale * localScale;
 
+    /// <summary>World position, rotation and scale in one walk up the tree (the properties above each walk it again).</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (parent == null)
+        {
+            position = localPosition;
+            rotation = localRotation;
+            scale = localScale;
+            return;
+        }
+        parent.GetWorldPose(out var pp, out var pr, out var ps);
+        position = pp + Vector3.Transform(localPosition * ps, pr);
+        rotation = Quaternion.Normalize(pr * localRotation);
+        scale = ps * localScale;
+    }
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, WorldRotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, WorldRotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, WorldRotation);

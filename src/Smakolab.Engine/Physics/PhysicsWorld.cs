@@ -1,0 +1,149 @@
+using Smakolab.Engine.Core;
+
+namespace Smakolab.Engine.Physics;
+
+/// <summary>
+/// Ray casts against the scene's colliders and the trigger pass of every physics step. Only enabled colliders on
+/// shown objects count. Queries and the pass allocate nothing once their buffers have grown to the scene.
+/// </summary>
+public sealed class PhysicsWorld : HostSystem
+{
+    /// <summary>Every layer except "Ignore Raycast", as casts without a mask use.</summary>
+    public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
+
+    /// <summary>Whether ray casts hit trigger colliders too (project-wide).</summary>
+    public bool QueriesHitTriggers = true;
+
+    Collider[] live = new Collider[64];
+    Shape[] shapes = new Shape[64];
+    float[] sweepKeys = new float[64];
+    int[] sweepOrder = new int[64];
+    HashSet<TriggerPair> touching = new();
+    HashSet<TriggerPair> touchingNow = new();
+    readonly List<(TriggerPair Pair, bool Entered)> events = new();
+    readonly List<Component> receivers = new();
+
+    /// <summary>
+    /// The nearest hit within <paramref name="maxDistance"/> on a collider whose layer is in
+    /// <paramref name="layerMask"/>. A ray that starts inside a collider does not hit that collider.
+    /// </summary>
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        var scene = Host.ActiveScene;
+        if (scene == null || maxDistance < 0f || ray.direction == default) return false;
+        var colliders = scene.All<Collider>();
+        var best = maxDistance;
+        var found = false;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if ((layerMask & (1 << c.Owner.Layer)) == 0 || (c.isTrigger && !QueriesHitTriggers) || !c.IsActiveAndEnabled) continue;
+            if (!c.WorldShape().Raycast(ray, best, out var d, out var n)) continue;
+            if (found && d >= best) continue;
+            best = d;
+            found = true;
+            hit = new RaycastHit { point = ray.GetPoint(d), normal = n, distance = d, collider = c };
+        }
+        return found;
+    }
+
+    /// <summary>The nearest hit at any distance on any layer but "Ignore Raycast".</summary>
+    public bool RaycastAny(Ray ray, out RaycastHit hit) => Raycast(ray, float.PositiveInfinity, DefaultRaycastLayers, out hit);
+
+    /// <summary>
+    /// Trigger pass: overlapping pairs (at least one trigger, different objects) found by a sweep along x; a pair
+    /// new since the last step is an entry, a pair gone since is an exit. Events go out after the pass, exits first.
+    /// </summary>
+    protected internal override void PhysicsStep(float step)
+    {
+        var scene = Host.ActiveScene;
+        if (scene == null) return;
+        var n = GatherLive(scene.All<Collider>());
+        Array.Sort(sweepKeys, sweepOrder, 0, n);
+
+        touchingNow.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var a = sweepOrder[i];
+            for (var j = i + 1; j < n && sweepKeys[j] <= shapes[a].Max.X; j++)
+            {
+                var b = sweepOrder[j];
+                var ca = live[a];
+                var cb = live[b];
+                if ((!ca.isTrigger && !cb.isTrigger) || ReferenceEquals(ca.Owner, cb.Owner)) continue;
+                if (shapes[a].Overlaps(shapes[b])) touchingNow.Add(TriggerPair.Of(ca, cb));
+            }
+        }
+        Array.Clear(live, 0, n);
+
+        events.Clear();
+        foreach (var p in touching)
+            if (!touchingNow.Contains(p)) events.Add((p, false));
+        foreach (var p in touchingNow)
+            if (!touching.Contains(p)) events.Add((p, true));
+        (touching, touchingNow) = (touchingNow, touching);
+
+        for (var i = 0; i < events.Count; i++)
+        {
+            var (pair, entered) = events[i];
+            Notify(pair.First, pair.Second, entered);
+            Notify(pair.Second, pair.First, entered);
+        }
+        events.Clear();
+    }
+
+    /// <summary>A new scene starts with no pairs; the old scene's objects hear no exits.</summary>
+    protected internal override void OnSceneChanging(Scene scene)
+    {
+        touching.Clear();
+        touchingNow.Clear();
+    }
+
+    int GatherLive(List<Collider> colliders)
+    {
+        if (live.Length < colliders.Count)
+        {
+            var size = Math.Max(colliders.Count, live.Length * 2);
+            live = new Collider[size];
+            shapes = new Shape[size];
+            sweepKeys = new float[size];
+            sweepOrder = new int[size];
+        }
+        var n = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.IsActiveAndEnabled) continue;
+            live[n] = c;
+            shapes[n] = c.WorldShape();
+            sweepKeys[n] = shapes[n].Min.X;
+            sweepOrder[n] = n;
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Every active, enabled component of the collider's object hears the other collider.</summary>
+    void Notify(Collider self, Collider other, bool entered)
+    {
+        if (self.IsDestroyed || !self.Owner.Shown) return;
+        receivers.Clear();
+        receivers.AddRange(self.Owner.Components);
+        for (var i = 0; i < receivers.Count; i++)
+        {
+            var c = receivers[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (entered) c.CallTriggerEntered(other);
+                else c.CallTriggerExited(other);
+            }
+            catch (Exception e)
+            {
+                Host.Log.Exception(c, e);
+            }
+        }
+        receivers.Clear();
+    }
+}
