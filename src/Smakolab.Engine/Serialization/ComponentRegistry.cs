@@ -10,18 +10,15 @@ namespace Smakolab.Engine.Serialization;
 /// </summary>
 public sealed class ComponentRegistry
 {
-    readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<Type>> byName;
+
+    /// <summary>The other classes of the same assemblies, for values that name their concrete type.</summary>
+    public readonly TypeRegistry Types;
 
     public ComponentRegistry(params Assembly[] assemblies)
     {
-        foreach (var assembly in assemblies.Distinct())
-        foreach (var type in assembly.GetTypes())
-        {
-            if (!type.IsClass || type.IsAbstract || type.ContainsGenericParameters) continue;
-            if (!type.IsSubclassOf(typeof(Component)) || type.GetConstructor(Type.EmptyTypes) == null) continue;
-            if (!byName.TryGetValue(type.Name, out var types)) byName[type.Name] = types = new List<Type>(1);
-            types.Add(type);
-        }
+        Types = new TypeRegistry(assemblies);
+        byName = TypeRegistry.ByShortName(assemblies, t => t.IsSubclassOf(typeof(Component)));
     }
 
     /// <summary>The short names known, in no particular order.</summary>

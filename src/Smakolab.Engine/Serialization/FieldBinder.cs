@@ -1,14 +1,16 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using Smakolab.Engine.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Smakolab.Engine.Serialization;
 
 /// <summary>
-/// Turns YAML values into field values of a given type. Plain values are assigned at once; references to objects,
-/// components and templates are assigned by <see cref="ResolveReferences"/>, once every id of the file is known.
+/// Turns YAML values into field values of a given type. Plain values and nested objects are assigned at once;
+/// references to objects, components and templates are assigned by <see cref="ResolveReferences"/>, once every id
+/// of the file is known (wherever they sit in a nested object).
 /// </summary>
 internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry components, AssetLoader assets)
 {
@@ -39,8 +41,43 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
             BindList(node, type, assign, at);
         else if (assets.IsAssetType(type))
             BindAsset(node, type, assign, at);
+        else if (IsNestedObject(type))
+            BindObject(node, type, assign, at);
         else if (Plain(node, type, at, out var value))
             assign(value);
+    }
+
+    /// <summary>
+    /// Binds a mapping of field names to the public fields of <paramref name="target"/>; the field path of each goes
+    /// after <paramref name="at"/>'s (<c>Animator.states[1].clip</c>). <paramref name="typeKey"/> is skipped: it named the class.
+    /// </summary>
+    public void BindFields(YamlMappingNode fields, object target, Where at, bool typeKey = false)
+    {
+        var type = target.GetType();
+        var known = Template.PublicFields(type);
+        foreach (var (keyNode, value) in fields.Children)
+        {
+            var key = YamlFile.Text(keyNode) ?? "";
+            if (typeKey && key == TypeKey) continue;
+            var fieldAt = at with { Field = $"{at.Field}.{key}" };
+            var field = Array.Find(known, f => f.Name == key);
+            if (field == null) errors.Add(keyNode, fieldAt, $"unknown field '{key}' on {Name(type)}");
+            else Bind(value, field.FieldType, v => field.SetValue(target, v), fieldAt);
+        }
+    }
+
+    /// <summary>A new instance of <paramref name="type"/>, or null with an error when its constructor throws.</summary>
+    public object? Create(Type type, YamlNode node, Where at)
+    {
+        try
+        {
+            return Activator.CreateInstance(type)!;
+        }
+        catch (TargetInvocationException e)
+        {
+            errors.Add(node, at, $"{Name(type)} could not be made: {e.InnerException?.Message ?? e.Message}");
+            return null;
+        }
     }
 
     public void ResolveReferences()
@@ -74,6 +111,47 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
             var index = i;
             Bind(seq.Children[i], element, v => list[index] = v, at with { Field = $"{at.Field}[{i}]" });
         }
+    }
+
+    /// <summary>The key that names the concrete class of a nested object whose declared type has subclasses.</summary>
+    public const string TypeKey = "type";
+
+    /// <summary>A class other than a collection, text or delegate: written as a mapping of its public fields.</summary>
+    static bool IsNestedObject(Type type) =>
+        (type.IsClass || type.IsInterface) && !type.IsGenericType && type != typeof(string) && type != typeof(object)
+        && !typeof(Delegate).IsAssignableFrom(type);
+
+    /// <summary>
+    /// A nested object. When the declared type is abstract or has registered subclasses, a <c>type</c> key names the
+    /// concrete class by its short name (required for an abstract type); otherwise <c>type</c> is an ordinary field.
+    /// </summary>
+    void BindObject(YamlNode node, Type declared, Action<object?> assign, Where at)
+    {
+        if (YamlFile.IsNull(node)) { assign(null); return; }
+        if (node is not YamlMappingNode map) { errors.Add(node, at, $"expected a mapping of {Name(declared)} fields, found {Show(node)}"); return; }
+        var named = declared.IsAbstract || components.Types.HasSubtypes(declared);
+        var concrete = declared;
+        if (named)
+        {
+            var typeNode = map.Children.FirstOrDefault(p => YamlFile.Text(p.Key) == TypeKey).Value;
+            if (typeNode != null)
+            {
+                var typeAt = at with { Field = $"{at.Field}.{TypeKey}" };
+                if (YamlFile.Text(typeNode) is not { } typeName) { errors.Add(typeNode, typeAt, "expected the name of a class"); return; }
+                var found = components.Types.Find(declared, typeName, out var problem);
+                if (found == null) { errors.Add(typeNode, typeAt, problem); return; }
+                concrete = found;
+            }
+            else if (declared.IsAbstract)
+            {
+                errors.Add(node, at, $"a {Name(declared)} needs 'type: ' naming one of {string.Join(", ", components.Types.Choices(declared))}");
+                return;
+            }
+        }
+        if (concrete.GetConstructor(Type.EmptyTypes) == null) { errors.Add(node, at, $"{Name(concrete)} cannot be made from a scene file (no parameterless constructor)"); return; }
+        if (Create(concrete, node, at) is not { } instance) return;
+        assign(instance);
+        BindFields(map, instance, at, typeKey: named);
     }
 
     void BindAsset(YamlNode node, Type type, Action<object?> assign, Where at)

@@ -178,7 +178,7 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
             var type = components.Find(typeName, out var problem);
             if (type == null) { errors.Add(typeNode, objectAt with { Field = "type" }, problem); return; }
 
-            var component = (Component)Activator.CreateInstance(type)!;
+            if (binder.Create(type, typeNode, objectAt with { Field = "type" }) is not Component component) return;
             obj.AddComponent(component);
             foreach (var (keyNode, value) in map.Children)
             {
@@ -189,24 +189,11 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
                     case "type": break;
                     case "enabled": binder.Bind(value, typeof(bool), v => component.Enabled = (bool)v!, at); break;
                     case "fields":
-                        if (value is YamlMappingNode fields) ReadFields(fields, component, typeName, objectAt);
+                        if (value is YamlMappingNode fields) binder.BindFields(fields, component, objectAt with { Field = typeName });
                         else if (!YamlFile.IsNull(value)) errors.Add(value, at, "expected a mapping of field names to values");
                         break;
                     default: errors.Add(keyNode, at, $"unknown key '{key}' (field values go under 'fields')"); break;
                 }
-            }
-        }
-
-        void ReadFields(YamlMappingNode fields, Component component, string typeName, Where objectAt)
-        {
-            var known = Template.PublicFields(component.GetType());
-            foreach (var (keyNode, value) in fields.Children)
-            {
-                var key = YamlFile.Text(keyNode) ?? "";
-                var at = objectAt with { Field = $"{typeName}.{key}" };
-                var field = Array.Find(known, f => f.Name == key);
-                if (field == null) errors.Add(keyNode, at, $"unknown field '{key}' on {typeName}");
-                else binder.Bind(value, field.FieldType, v => field.SetValue(component, v), at);
             }
         }
     }
