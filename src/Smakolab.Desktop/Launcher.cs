@@ -26,7 +26,9 @@ public static class Launcher
         using var fileLog = options.LogFile != null ? new FileLogSink(options.LogFile) : null;
         if (fileLog != null) host.Log.AddSink(fileLog);
 
-        var reader = new SceneFileReader(new ComponentRegistry(GameAssemblies()), new AssetLoader(contentRoot));
+        var assets = new AssetLoader(contentRoot);
+        StandardAssets.Register(assets);
+        var reader = new SceneFileReader(new ComponentRegistry(GameAssemblies()), assets);
         ISceneSource first;
         try
         {

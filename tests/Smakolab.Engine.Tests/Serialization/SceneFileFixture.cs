@@ -15,6 +15,7 @@ public sealed class SceneFileFixture : IDisposable
         Directory.CreateDirectory(Path.Combine(ContentRoot, "scenes"));
         var assets = new AssetLoader(ContentRoot);
         assets.Register(path => new TextAsset(File.ReadAllText(path)));
+        StandardAssets.Register(assets);
         Reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(SceneFileFixture).Assembly), assets);
     }
 

@@ -10,7 +10,9 @@ public sealed class ShippedScenesTests
     {
         var content = ContentFolder.FindFromApplication();
         Assert.NotNull(content);
-        var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly), new AssetLoader(content!));
+        var assets = new AssetLoader(content!);
+        StandardAssets.Register(assets);
+        var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly), assets);
         var host = new Host();
         var sources = BuildList.Register(host, reader);
         Assert.NotEmpty(sources);

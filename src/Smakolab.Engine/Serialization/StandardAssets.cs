@@ -1,0 +1,27 @@
+using Smakolab.Engine.Audio;
+
+namespace Smakolab.Engine.Serialization;
+
+/// <summary>
+/// The engine's own asset types, registered together at start-up so scene files can name them by path: one line
+/// per type. A loader's own fault is rethrown as unreadable data, which the asset loader reports at the field.
+/// </summary>
+public static class StandardAssets
+{
+    public static void Register(AssetLoader assets)
+    {
+        assets.Register(LoadAudioClip);
+    }
+
+    static AudioClip LoadAudioClip(string path)
+    {
+        try
+        {
+            return AudioClipLoader.Load(path);
+        }
+        catch (AudioClipLoadException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+    }
+}
