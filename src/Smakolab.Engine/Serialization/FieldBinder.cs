@@ -43,6 +43,8 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
             BindAsset(node, type, assign, at);
         else if (IsNestedObject(type))
             BindObject(node, type, assign, at);
+        else if (IsNestedStruct(type))
+            BindStruct(node, type, assign, at);
         else if (Plain(node, type, at, out var value))
             assign(value);
     }
@@ -152,6 +154,22 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         if (Create(concrete, node, at) is not { } instance) return;
         assign(instance);
         BindFields(map, instance, at, typeKey: named);
+    }
+
+    /// <summary>A struct of our own (a floor rectangle), not a number, enum or vector of the runtime.</summary>
+    static bool IsNestedStruct(Type type) =>
+        type.IsValueType && !type.IsPrimitive && !type.IsEnum && type.Assembly != typeof(int).Assembly;
+
+    /// <summary>
+    /// A struct written as a mapping of its fields. It is a copy, so it is assigned only after the references
+    /// inside it have been resolved into it.
+    /// </summary>
+    void BindStruct(YamlNode node, Type type, Action<object?> assign, Where at)
+    {
+        if (node is not YamlMappingNode map) { errors.Add(node, at, $"expected a mapping of {Name(type)} fields, found {Show(node)}"); return; }
+        var boxed = Activator.CreateInstance(type)!;
+        BindFields(map, boxed, at);
+        pending.Add(() => assign(boxed));
     }
 
     void BindAsset(YamlNode node, Type type, Action<object?> assign, Where at)
