@@ -7,13 +7,17 @@ namespace Smakolab.Game.Tests.WholeTraining;
 [Collection("Game")]
 public sealed class WholeTrainingTests
 {
-    [Fact]
-    public void A_trainee_plays_the_tour_and_all_four_tests_through_the_screen_and_the_results_are_stored_in_order()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trainee_plays_the_tour_and_all_four_tests_through_the_screen_and_the_results_are_stored_in_order(bool skipTour)
     {
         using var f = new TrainingFixture();
         var hands = f.Input;
 
-        // The tour runs over its three points; the quiz shows when it is over.
+        // The tour runs over its three points, or is skipped at once; the quiz shows when it is over.
+        hands.Frames(1);
+        if (skipTour) hands.Click(f.Skip);
         hands.RunUntil(() => f.Quiz.testCanvas!.Shown);
 
         // One wrong attempt starts the quiz again at question 1, then a right one passes it.
@@ -79,12 +83,13 @@ public sealed class WholeTrainingTests
         Assert.Matches(@"^\d\d:\d\d$", f.TotalTime.text);
         Assert.Equal("5/3/2024   14:30:00", f.NowTime.text);
 
+        string[] tour = skipTour ? [] : ["0) sound pass", "1) sound pass", "2) sound pass", "3) sound pass"];
         string[] milestones =
         [
-            "0) sound pass", "1) sound pass", "2) sound pass", "1) test finished", "n=8", "result for task 1, stored",
+            .. tour, "1) test finished", "n=8", "result for task 1, stored",
             "2) tools test finished", "result for task 2, stored ", "3) tools placing test finished", "result for task 3, stored",
         ];
-        Assert.Equal(milestones, f.World.Log.Lines.Where(milestones.Contains));
+        Assert.Equal(milestones, f.World.Log.Lines.Where(l => l.EndsWith(") sound pass", StringComparison.Ordinal) || milestones.Contains(l)));
         Assert.DoesNotContain(f.World.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
     }
 
