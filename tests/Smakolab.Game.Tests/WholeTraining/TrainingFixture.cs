@@ -64,6 +64,8 @@ public sealed class TrainingFixture : IDisposable
 
     public TrainingFixture()
     {
+        // The first live keeper keeps the singleton, and other tests' hosts may still be alive in this process.
+        ScoreManager.instance = null;
         World.Load(Build);
     }
 
