@@ -199,5 +199,7 @@ convert -size 128x128 xc:none -fill "$white" -draw 'roundrectangle 0,0 127,127 2
 convert -size 640x400 xc:none -fill "$white" -draw 'roundrectangle 0,0 639,399 40,40' "$out/ui/panel.png"
 convert -size 256x256 xc:none -fill "$white" -draw 'circle 128,128 128,2' "$out/ui/circle.png"
 convert -size 256x256 xc:none -fill none -stroke "$white" -strokewidth 14 -draw 'circle 128,128 128,10' "$out/ui/ring.png"
+# A progress step still to come: an outline that a passed step replaces with a filled rectangle.
+convert -size 128x80 xc:none -fill '#FFFFFF55' -stroke "$white" -strokewidth 8 -draw 'roundrectangle 4,4 123,75 16,16' "$out/ui/step.png"
 
 echo "pictures written to $out"
