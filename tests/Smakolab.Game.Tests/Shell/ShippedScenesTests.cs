@@ -42,8 +42,8 @@ public sealed class ShippedScenesTests
     public void The_splash_moves_on_to_the_instructions_and_their_last_arrow_to_the_training()
     {
         var host = new Host();
-        BuildList.Register(host, Reader(Content));
-        host.Scenes.Add("Main", _ => new Scene("Main"));
+        // Until the kitchen joins the build list, an empty stand-in takes its name.
+        if (BuildList.Register(host, Reader(Content)).All(s => s.Name != "Main")) host.Scenes.Add("Main", _ => new Scene("Main"));
         host.Scenes.Load("Splash");
         for (var i = 0; i < 250 && host.Scenes.ActiveSceneName != "Instructions"; i++) host.Frame(0.02f);
         Assert.Equal("Instructions", host.Scenes.ActiveSceneName);
