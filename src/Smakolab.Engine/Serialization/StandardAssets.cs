@@ -1,4 +1,5 @@
 using Smakolab.Engine.Audio;
+using Smakolab.Engine.UI;
 
 namespace Smakolab.Engine.Serialization;
 
@@ -11,6 +12,7 @@ public static class StandardAssets
     public static void Register(AssetLoader assets)
     {
         assets.Register(LoadAudioClip);
+        assets.Register(LoadTexture);
     }
 
     static AudioClip LoadAudioClip(string path)
@@ -20,6 +22,18 @@ public static class StandardAssets
             return AudioClipLoader.Load(path);
         }
         catch (AudioClipLoadException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+    }
+
+    static Texture LoadTexture(string path)
+    {
+        try
+        {
+            return TextureLoader.Load(path);
+        }
+        catch (TextureLoadException e)
         {
             throw new InvalidDataException(e.Message, e);
         }
