@@ -129,6 +129,8 @@ public sealed class Host
         }
         ActiveScene?.Unload();
         ActiveScene = null;
+        // A new scene starts running: a restart pressed while paused must not come up frozen.
+        Time.TimeScale = 1f;
         for (var i = 0; i < systems.Count; i++) systems[i].OnSceneChanging(next);
         Scenes.LastError = null;
         next.Attach(this);

@@ -52,4 +52,18 @@ public sealed class LifecycleTests
         Assert.Same(scene, host.ActiveScene);
         Assert.Equal(["Scene 'Kitchn' is not in the build list; staying in 'Kitchen'."], log.Lines);
     }
+
+    [Fact]
+    public void A_scene_change_starts_the_new_scene_running_even_when_the_old_one_was_paused()
+    {
+        var host = new Host();
+        host.Scenes.Add("Kitchen", _ => new Scene("Kitchen"));
+        host.LoadNow(host.Scenes.BuildList[0]);
+        host.Time.TimeScale = 0f;
+
+        host.Scenes.Load("Kitchen");
+        host.Frame(0.02f);
+
+        Assert.Equal(1f, host.Time.TimeScale);
+    }
 }
