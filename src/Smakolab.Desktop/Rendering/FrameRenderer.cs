@@ -58,7 +58,11 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         Fit(ref target, width, height);
         UpdateDeviceCamera(host);
         var active = host.ActiveScene;
-        if (active != null) UI.RenderWorldCanvases(active);
+        if (active != null)
+        {
+            UI.RenderWorldCanvases(active);
+            scene.Prepare(active);
+        }
 
         if (active != null && HeadMounted is { StereoOn: true } hmd)
         {
@@ -68,7 +72,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
             {
                 Raylib.BeginTextureMode(eyeTarget);
                 Raylib.ClearBackground(Background);
-                scene.Draw(active, height, eye, side == 0 ? -EyeOffset : EyeOffset, UI);
+                scene.Draw(active, eyeTarget.Texture.Width, height, eye, side == 0 ? -EyeOffset : EyeOffset, UI);
                 Raylib.EndTextureMode();
                 Raylib.BeginTextureMode(target);
                 var t = eyeTarget.Texture;
@@ -81,7 +85,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Background);
-            if (active != null) scene.Draw(active, height, Quaternion.Identity, 0f, UI);
+            if (active != null) scene.Draw(active, width, height, Quaternion.Identity, 0f, UI);
         }
         if (active != null)
         {
