@@ -47,6 +47,9 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         UI = new UIRenderer(Fonts, textures);
     }
 
+    /// <summary>This frame's static batches and loose items.</summary>
+    internal StaticBatches Batches => scene.Batches;
+
     /// <summary>The off-screen frame buffer (valid after the first <see cref="Draw"/>).</summary>
     public RenderTexture2D Target => target;
 

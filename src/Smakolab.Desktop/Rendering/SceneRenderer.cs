@@ -20,6 +20,8 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader lit;
     readonly LightSet lights = new();
     readonly StaticBatches batches = new();
+
+    public StaticBatches Batches => batches;
     Material litMaterial;
     Material flatMaterial;
 
