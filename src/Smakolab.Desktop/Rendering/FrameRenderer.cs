@@ -25,7 +25,9 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     readonly TextureLibrary textures;
     readonly SceneRenderer scene;
     readonly Utf8Text sceneName = new();
+    readonly FxaaShader fxaa = new();
     RenderTexture2D target;
+    RenderTexture2D sceneTarget;
     RenderTexture2D eyeTarget;
     Texture2D cameraTexture;
 
@@ -79,16 +81,21 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
                 Raylib.EndTextureMode();
                 Raylib.BeginTextureMode(target);
                 var t = eyeTarget.Texture;
-                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(side * t.Width, 0, t.Width, t.Height), Vector2.Zero, 0, Color.White);
+                DrawSmoothed(t, new Rectangle(side * t.Width, 0, t.Width, t.Height));
                 Raylib.EndTextureMode();
             }
             Raylib.BeginTextureMode(target);
         }
         else
         {
-            Raylib.BeginTextureMode(target);
+            // The 3D picture is smoothed on its way into the frame buffer; the interface is drawn after, crisp.
+            Fit(ref sceneTarget, width, height);
+            Raylib.BeginTextureMode(sceneTarget);
             Raylib.ClearBackground(Background);
             if (active != null) scene.Draw(active, width, height, Quaternion.Identity, 0f, UI);
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(target);
+            DrawSmoothed(sceneTarget.Texture, new Rectangle(0, 0, width, height));
         }
         if (active != null)
         {
@@ -137,6 +144,15 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         fixed (byte* p = camera.Pixels) Raylib.UpdateTexture(cameraTexture, p);
     }
 
+    /// <summary>Draws a 3D picture (stored bottom-up) through the anti-aliasing filter.</summary>
+    void DrawSmoothed(Texture2D picture, Rectangle to)
+    {
+        fxaa.SetSize(picture.Width, picture.Height);
+        Raylib.BeginShaderMode(fxaa.Shader);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), to, Vector2.Zero, 0, Color.White);
+        Raylib.EndShaderMode();
+    }
+
     void DrawLabel(string text, Vector2 at, float size)
     {
         fixed (byte* p = sceneName.For(text))
@@ -156,7 +172,9 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
         if (eyeTarget.Id != 0) Raylib.UnloadRenderTexture(eyeTarget);
+        fxaa.Dispose();
         UI.Dispose();
         Fonts.Dispose();
         scene.Dispose();
