@@ -25,7 +25,9 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     readonly TextureLibrary textures;
     readonly SceneRenderer scene;
     readonly Utf8Text sceneName = new();
+    readonly FxaaShader fxaa = new();
     RenderTexture2D target;
+    RenderTexture2D sceneTarget;
     RenderTexture2D eyeTarget;
     Texture2D cameraTexture;
 
@@ -47,6 +49,9 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         UI = new UIRenderer(Fonts, textures);
     }
 
+    /// <summary>This frame's static batches and loose items.</summary>
+    internal StaticBatches Batches => scene.Batches;
+
     /// <summary>The off-screen frame buffer (valid after the first <see cref="Draw"/>).</summary>
     public RenderTexture2D Target => target;
 
@@ -58,7 +63,11 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         Fit(ref target, width, height);
         UpdateDeviceCamera(host);
         var active = host.ActiveScene;
-        if (active != null) UI.RenderWorldCanvases(active);
+        if (active != null)
+        {
+            UI.RenderWorldCanvases(active);
+            scene.Prepare(active);
+        }
 
         if (active != null && HeadMounted is { StereoOn: true } hmd)
         {
@@ -68,20 +77,25 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
             {
                 Raylib.BeginTextureMode(eyeTarget);
                 Raylib.ClearBackground(Background);
-                scene.Draw(active, height, eye, side == 0 ? -EyeOffset : EyeOffset, UI);
+                scene.Draw(active, eyeTarget.Texture.Width, height, eye, side == 0 ? -EyeOffset : EyeOffset, UI);
                 Raylib.EndTextureMode();
                 Raylib.BeginTextureMode(target);
                 var t = eyeTarget.Texture;
-                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(side * t.Width, 0, t.Width, t.Height), Vector2.Zero, 0, Color.White);
+                DrawSmoothed(t, new Rectangle(side * t.Width, 0, t.Width, t.Height));
                 Raylib.EndTextureMode();
             }
             Raylib.BeginTextureMode(target);
         }
         else
         {
-            Raylib.BeginTextureMode(target);
+            // The 3D picture is smoothed on its way into the frame buffer; the interface is drawn after, crisp.
+            Fit(ref sceneTarget, width, height);
+            Raylib.BeginTextureMode(sceneTarget);
             Raylib.ClearBackground(Background);
-            if (active != null) scene.Draw(active, height, Quaternion.Identity, 0f, UI);
+            if (active != null) scene.Draw(active, width, height, Quaternion.Identity, 0f, UI);
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(target);
+            DrawSmoothed(sceneTarget.Texture, new Rectangle(0, 0, width, height));
         }
         if (active != null)
         {
@@ -130,6 +144,15 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         fixed (byte* p = camera.Pixels) Raylib.UpdateTexture(cameraTexture, p);
     }
 
+    /// <summary>Draws a 3D picture (stored bottom-up) through the anti-aliasing filter.</summary>
+    void DrawSmoothed(Texture2D picture, Rectangle to)
+    {
+        fxaa.SetSize(picture.Width, picture.Height);
+        Raylib.BeginShaderMode(fxaa.Shader);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), to, Vector2.Zero, 0, Color.White);
+        Raylib.EndShaderMode();
+    }
+
     void DrawLabel(string text, Vector2 at, float size)
     {
         fixed (byte* p = sceneName.For(text))
@@ -149,7 +172,9 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
         if (eyeTarget.Id != 0) Raylib.UnloadRenderTexture(eyeTarget);
+        fxaa.Dispose();
         UI.Dispose();
         Fonts.Dispose();
         scene.Dispose();

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Smakolab.Desktop.Rendering;
 
-/// <summary>Per-pixel diffuse lighting: a hemisphere-tinted ambient term, one directional light and a few point lights.</summary>
+/// <summary>Per-pixel diffuse lighting of texture × material colour × vertex colour (batches bake colours in): a hemisphere-tinted ambient term, one directional light and a few point lights.</summary>
 sealed unsafe class LitShader : IDisposable
 {
     public const int MaxPointLights = 4;
@@ -13,14 +13,17 @@ sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -33,6 +36,7 @@ sealed unsafe class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -46,7 +50,7 @@ sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             // Sky above is brighter than the floor below: shapes keep their form on their unlit side.
             vec3 light = ambientColor * mix(0.6, 1.15, n.y * 0.5 + 0.5);

@@ -9,8 +9,9 @@ using Material = Raylib_cs.Material;
 namespace Smakolab.Desktop.Rendering;
 
 /// <summary>
-/// Draws a scene's shown mesh renderers, lit, through its main camera, then the outlines of the objects whose
-/// outline effect is on. Meshes, materials and light arrays are made once; a frame allocates nothing.
+/// Draws a scene's shown mesh renderers, lit, through its main camera — still ones merged into a few static batches,
+/// the rest one by one — then the outlines of the objects whose outline effect is on. Meshes, materials and light
+/// arrays are made once; a frame that moves nothing allocates nothing.
 /// </summary>
 sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,6 +19,9 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly TextureLibrary textures;
     readonly LitShader lit;
     readonly LightSet lights = new();
+    readonly StaticBatches batches = new();
+
+    public StaticBatches Batches => batches;
     Material litMaterial;
     Material flatMaterial;
 
@@ -31,28 +35,42 @@ sealed unsafe class SceneRenderer : IDisposable
         flatMaterial = Raylib.LoadMaterialDefault();
     }
 
+    /// <summary>Sorts this frame's mesh renderers into static batches and loose items; once a frame, before drawing.</summary>
+    public void Prepare(Scene scene) => batches.Update(scene.All<MeshRenderer>(), meshes, textures);
+
     /// <summary>
-    /// Draws into the bound frame buffer of <paramref name="height"/> pixels, through the main camera turned by
-    /// <paramref name="eye"/> and moved along its own x by <paramref name="eyeOffset"/> metres (for stereo), with the
-    /// world canvases' quads.
+    /// Draws into the bound frame buffer of <paramref name="width"/> × <paramref name="height"/> pixels, through the
+    /// main camera turned by <paramref name="eye"/> and moved along its own x by <paramref name="eyeOffset"/> metres
+    /// (for stereo), with the world canvases' quads. What lies wholly outside the view is skipped.
     /// </summary>
-    public void Draw(Scene scene, int height, Quaternion eye, float eyeOffset, UIRenderer ui)
+    public void Draw(Scene scene, int width, int height, Quaternion eye, float eyeOffset, UIRenderer ui)
     {
         var camera = Camera.Main(scene);
         var view = ViewOf(camera, eye, eyeOffset);
-        Rlgl.SetClipPlanes(camera?.nearClipPlane ?? 0.05, camera?.farClipPlane ?? 1000.0);
+        var near = camera?.nearClipPlane ?? 0.05f;
+        var far = camera?.farClipPlane ?? 1000f;
+        Rlgl.SetClipPlanes(near, far);
+        var frustum = Frustum.Of(Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up) *
+            Matrix4x4.CreatePerspectiveFieldOfView(view.FovY * MathF.PI / 180f, (float)Math.Max(width, 1) / Math.Max(height, 1), near, far));
         lights.Gather(scene);
         lit.SetLights(lights);
 
         Raylib.BeginMode3D(view);
-        var renderers = scene.All<MeshRenderer>();
-        foreach (var r in renderers)
-            if (r.IsActiveAndEnabled) DrawLit(r);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        foreach (var batch in batches.Batches)
+        {
+            if (!frustum.Sees(batch.Center, batch.Radius)) continue;
+            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = batch.Texture;
+            lit.SetEmission(batch.Emission);
+            Raylib.DrawMesh(batch.Mesh, litMaterial, Matrix4x4.Identity);
+        }
+        foreach (var item in batches.Loose)
+            if (frustum.Sees(item.Center, item.Radius)) DrawLit(item);
 
         // Inverted hulls: each outlined part again, grown by the outline width, showing only its back faces.
         Rlgl.SetCullFace(0);
         var pixelToWorld = 2f * MathF.Tan(view.FovY * MathF.PI / 360f) / MathF.Max(height, 1);
-        foreach (var r in renderers)
+        foreach (var r in scene.All<MeshRenderer>())
         {
             if (!r.IsActiveAndEnabled) continue;
             var outline = OutlineOf(r.Owner);
@@ -82,15 +100,13 @@ sealed unsafe class SceneRenderer : IDisposable
         return new Camera3D(p, p + Handedness.ToGl(forward), Handedness.ToGl(up), fov, CameraProjection.Perspective);
     }
 
-    void DrawLit(MeshRenderer r)
+    void DrawLit(DrawItem item)
     {
-        var shape = meshes.For(r);
-        if (shape == null) return;
-        var m = r.material;
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.color);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.For(m.texture);
-        lit.SetEmission(m.emission);
-        var world = Handedness.ToGl(PartScale(r.Owner) * r.Owner.LocalToWorld);
+        var shape = item.Shape!;
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = item.Color;
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture;
+        lit.SetEmission(item.Emission);
+        var world = item.World;
         for (var i = 0; i < shape.Meshes.Length; i++)
             Raylib.DrawMesh(shape.Meshes[i], litMaterial, Matrix4x4.Transpose(shape.Placements[i] * world));
     }
@@ -108,20 +124,13 @@ sealed unsafe class SceneRenderer : IDisposable
         var factor = new Vector3(Grow(size.X, grow), Grow(size.Y, grow), Grow(size.Z, grow));
         var c = shape.Center;
         var hull = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(factor) * Matrix4x4.CreateTranslation(c);
-        flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(outline.OutlineColor);
-        var world = Handedness.ToGl(PartScale(o) * o.LocalToWorld);
+        flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = StaticBatches.ToColor(outline.OutlineColor);
+        var world = Handedness.ToGl(StaticBatches.PartScale(r) * o.LocalToWorld);
         for (var i = 0; i < shape.Meshes.Length; i++)
             Raylib.DrawMesh(shape.Meshes[i], flatMaterial, Matrix4x4.Transpose(shape.Placements[i] * hull * world));
     }
 
     static float Grow(float size, float grow) => size > 1e-4f ? 1f + 2f * grow / size : 1f;
-
-    /// <summary>A face part bound to a blend shape is drawn scaled by the shape's weight.</summary>
-    static Matrix4x4 PartScale(SceneObject o)
-    {
-        var binding = o.GetComponent<BlendShapeBinding>();
-        return binding == null || !binding.Enabled ? Matrix4x4.Identity : Matrix4x4.CreateScale(binding.ScaleFactor);
-    }
 
     /// <summary>The nearest switched-on outline effect on the object or above it: a part is outlined with its whole.</summary>
     static OutlineEffect? OutlineOf(SceneObject o)
@@ -134,12 +143,9 @@ sealed unsafe class SceneRenderer : IDisposable
         return null;
     }
 
-    static Color ToColor(Vector4 c) => new(
-        (byte)Math.Clamp(c.X * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.Y * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.Z * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.W * 255f + 0.5f, 0f, 255f));
-
     public void Dispose()
     {
+        batches.Dispose();
         lit.Dispose();
         // The materials' map arrays are raylib's; the shader is unloaded above and the default texture is shared.
         Raylib.MemFree(litMaterial.Maps);
