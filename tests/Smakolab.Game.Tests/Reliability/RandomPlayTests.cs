@@ -1,0 +1,48 @@
+using Smakolab.Game.Tests.WholeTraining;
+
+namespace Smakolab.Game.Tests.Reliability;
+
+/// <summary>
+/// Random hands on the whole training for minutes of game time per seed, the invariants checked after every frame.
+/// The short form runs here; <c>SMAKOLAB_RANDOM_PLAY_SEEDS</c> and <c>SMAKOLAB_RANDOM_PLAY_MINUTES</c> lengthen it.
+/// </summary>
+[Collection("Game")]
+public sealed class RandomPlayTests
+{
+    public static TheoryData<ulong> Seeds()
+    {
+        var data = new TheoryData<ulong>();
+        var count = Setting("SMAKOLAB_RANDOM_PLAY_SEEDS", 4);
+        for (var seed = 1UL; seed <= (ulong)count; seed++) data.Add(seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Random_play_keeps_every_invariant_frame_by_frame(ulong seed)
+    {
+        using var f = new TrainingFixture();
+        var hands = new RandomHands(f.World.Host, seed);
+        var invariants = new PlayInvariants(f.World.Log);
+        var frames = (int)(Setting("SMAKOLAB_RANDOM_PLAY_MINUTES", 3) * 60 / InputDriver.Step);
+        for (var i = 0; i < frames; i++)
+        {
+            hands.Next();
+            f.World.Host.Frame(InputDriver.Step);
+            KeepInCorridor(f);
+            if (invariants.Check(f.World.Host) is { } broken)
+                Assert.Fail($"seed {seed}, frame {i + 1}: {broken}");
+        }
+    }
+
+    /// <summary>The fixture's corridor has no walls; these stand in for them, so the trainee stays among the tests.</summary>
+    static void KeepInCorridor(TrainingFixture f)
+    {
+        var p = f.Trainee.WorldPosition;
+        var kept = new System.Numerics.Vector3(Math.Clamp(p.X, -1.5f, 1.5f), p.Y, Math.Clamp(p.Z, -0.5f, 12.5f));
+        if (kept != p) f.Trainee.WorldPosition = kept;
+    }
+
+    static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), out var n) && n > 0 ? n : fallback;
+}
