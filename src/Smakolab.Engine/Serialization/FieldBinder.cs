@@ -243,7 +243,7 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         }
         else if (type == typeof(bool)) problem = Bool(node, out value);
         else if (type == typeof(int)) problem = Int(node, out value);
-        else if (type == typeof(float)) { problem = Number(node, out var d); value = (float)d; }
+        else if (type == typeof(float)) { problem = Single(node, out var f); value = f; }
         else if (type == typeof(double)) { problem = Number(node, out var d); value = d; }
         else if (type.IsEnum) problem = Enum(node, type, out value);
         else if (type == typeof(Vector2)) { problem = Numbers(node, 2, out var n); value = new Vector2(n[0], n[1]); }
@@ -284,6 +284,16 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         return $"expected a number, found {Show(node)}";
     }
 
+    /// <summary>A number that stays finite as a float: 1e39 is a fine double but would become infinity.</summary>
+    static string? Single(YamlNode node, out float value)
+    {
+        var problem = Number(node, out var d);
+        value = (float)d;
+        if (problem != null || float.IsFinite(value)) return problem;
+        value = 0;
+        return $"expected a number within ±3.4e38, found {Show(node)}";
+    }
+
     static string? Enum(YamlNode node, Type type, out object? value)
     {
         value = null;
@@ -307,8 +317,7 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         if (seq.Children.Count < max) numbers = new float[seq.Children.Count];
         for (var i = 0; i < seq.Children.Count; i++)
         {
-            if (Number(seq.Children[i], out var d) != null) return $"expected a list of {wanted} numbers, found {Show(seq.Children[i])} in it";
-            numbers[i] = (float)d;
+            if (Single(seq.Children[i], out numbers[i]) != null) return $"expected a list of {wanted} numbers, found {Show(seq.Children[i])} in it";
         }
         return null;
     }
