@@ -53,7 +53,7 @@ public static class DesktopApp
                 host.LoadNow(first);
                 if (host.Scenes.LastError is { } fault)
                 {
-                    ErrorLoop(fault, options, renderer.Fonts);
+                    ErrorScreen.Loop(fault, options.Frames, renderer.Fonts);
                     return -1;
                 }
             }
@@ -131,25 +131,12 @@ public static class DesktopApp
         var fonts = new FontSet(ContentPaths.Root);
         try
         {
-            ErrorLoop(message, options, fonts);
+            ErrorScreen.Loop(message, options.Frames, fonts);
         }
         finally
         {
             fonts.Dispose();
             Raylib.CloseWindow();
-        }
-    }
-
-    static void ErrorLoop(string message, DesktopOptions options, FontSet fonts)
-    {
-        Raylib.SetTargetFPS(DefaultFrameRate);
-        for (long frame = 0; !Raylib.WindowShouldClose() && (options.Frames <= 0 || frame < options.Frames); frame++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(60, 20, 24, 255));
-            Raylib.DrawTextEx(fonts.Bold, "Smakolab cannot open the scene", new Vector2(24, 24), 28, 0, Color.White);
-            Raylib.DrawTextEx(fonts.For(false, 18), message, new Vector2(24, 70), 18, 0, new Color(255, 220, 220, 255));
-            Raylib.EndDrawing();
         }
     }
 }
