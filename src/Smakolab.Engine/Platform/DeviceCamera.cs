@@ -13,12 +13,15 @@ public interface IDeviceCamera
     Texture Texture { get; }
 }
 
-/// <summary>A camera with no hardware: it plays once started and shows a blank picture of its size.</summary>
-public sealed class HeadlessDeviceCamera : IDeviceCamera
+/// <summary>
+/// A camera with no hardware: it plays once started and shows a blank picture of its size; made absent, it never
+/// starts, as on a machine without a camera.
+/// </summary>
+public sealed class HeadlessDeviceCamera(bool present = true) : IDeviceCamera
 {
     public Texture Texture { get; } = new("device-camera", 640, 480);
     public bool IsPlaying { get; private set; }
 
-    public void Start() => IsPlaying = true;
+    public void Start() => IsPlaying = present;
     public void Stop() => IsPlaying = false;
 }

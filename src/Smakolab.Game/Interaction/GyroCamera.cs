@@ -26,6 +26,8 @@ public sealed class GyroCamera : Component
 
     protected override void OnLoad()
     {
+        // Asked for at load, so the input system has sampled the device by the time the start step looks.
+        gyro = Host.Get<InputSystem>().gyro;
         var platform = Host.Services.Platform;
         // No gyroscope in the editors: the scene's camera keeps its orientation there.
         if (platform is RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor) Enabled = false;
@@ -35,7 +37,12 @@ public sealed class GyroCamera : Component
 
     IEnumerator<Wait> StartUp()
     {
-        gyro = Host.Get<InputSystem>().gyro;
+        // Without a gyroscope the attitude stays identity, which would turn the view to the floor.
+        if (!gyro.Present)
+        {
+            Log.Write("gyro: no gyroscope, the view keeps the scene's camera orientation");
+            yield break;
+        }
         gyro.enabled = true;
         gyro.updateInterval = 0.001f;
         Host.Application.TargetFrameRate = 90;

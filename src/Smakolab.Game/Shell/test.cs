@@ -27,6 +27,7 @@ public sealed class test : Component
         // The material names the stream's picture by its path; the renderer knows that path as the live stream.
         plane.GetComponent<MeshRenderer>()!.material.texture = stream.Texture.Path;
         stream.Start();
+        if (!stream.IsPlaying) Log.Write("camera: no device camera, the picture stays blank");
         text1.text = "Scale: 1";
         text2.text = "Zoom: 0";
     }

@@ -136,4 +136,17 @@ public sealed class GyroCameraTests
         Assert.True(t.gyro.Enabled);
         Assert.NotNull(t.world.Scene.Find("GyroRaw"));
     }
+
+    [Fact]
+    public void Without_a_gyroscope_it_logs_one_line_and_the_view_keeps_the_scene_orientation()
+    {
+        var t = new GyroCameraTests(RuntimePlatform.Android);
+        t.world.Input.GyroPresent = false;
+        t.Hold(Rotations.Euler(0, 130, 0));
+        t.world.Run(0.5f);
+
+        AssertSameRotation(Rotations.Euler(0, SceneHeading, 0), t.camera.WorldRotation);
+        Assert.Null(t.world.Scene.Find("GyroRaw"));
+        Assert.Equal(["gyro: no gyroscope, the view keeps the scene's camera orientation"], t.world.Log.Lines);
+    }
 }
