@@ -39,8 +39,8 @@ public sealed class PhysicsWorld : HostSystem
         {
             var c = colliders[i];
             if (!c.Enabled || (layerMask & (1 << c.owner!.Layer)) == 0 || (c.isTrigger && !QueriesHitTriggers)) continue;
-            if (!c.ShapeNearRay(ray, best, out var shape) || !c.IsActiveAndEnabled) continue;
-            if (!shape.Raycast(ray, best, out var d, out var n)) continue;
+            if (!c.IsActiveAndEnabled || !c.NearRay(ray, best)) continue;
+            if (!c.WorldShape().Raycast(ray, best, out var d, out var n)) continue;
             if (found && d >= best) continue;
             best = d;
             found = true;
