@@ -5,9 +5,14 @@ namespace Smakolab.Bench;
 /// <summary>Times a repeated action after warm-up and counts the bytes it allocates.</summary>
 public static class Measure
 {
+    static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(1);
+
     public static (double MicrosPerCall, double BytesPerCall) Run(Action action, int warmup, int iterations)
     {
-        for (var i = 0; i < warmup; i++) action();
+        // Warm up by count and by time: the runtime promotes hot methods to optimised code only after they have
+        // run for a while, and timing before that measures unoptimised code.
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; i < warmup || warm.Elapsed < WarmupTime; i++) action();
         GC.Collect();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();

@@ -1,17 +1,9 @@
+using Smakolab.Engine.Serialization;
+
 namespace Smakolab.Desktop;
 
-/// <summary>Finds the content folder: next to the program when built, else in the source tree above it.</summary>
+/// <summary>The content folder the application reads: the one the scene reader finds (see <see cref="ContentFolder"/>).</summary>
 static class ContentPaths
 {
-    public static string Root { get; } = Find();
-
-    static string Find()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "fonts"))) return candidate;
-        }
-        return Path.Combine(AppContext.BaseDirectory, "content");
-    }
+    public static string Root { get; } = ContentFolder.FindFromApplication() ?? Path.Combine(AppContext.BaseDirectory, "content");
 }

@@ -18,6 +18,9 @@ public sealed class Scene
     internal SequenceScheduler? sequences;
     bool loaded;
 
+    /// <summary>Moves whenever an object's active switch, parent or scene changes; cached shown states compare it.</summary>
+    internal int hierarchyVersion;
+
     /// <summary>Templates by id, as the scene file names them.</summary>
     public readonly Dictionary<string, Template> Templates = new();
 
@@ -77,6 +80,7 @@ public sealed class Scene
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
     internal void StructureChanged() => orderDirty = true;
+    internal void HierarchyChanged() => hierarchyVersion++;
 
     /// <summary>Copies a template's tree (components and field values, inner references pointing into the copy).</summary>
     public SceneObject Instantiate(Template template, SceneObject? parent = null)

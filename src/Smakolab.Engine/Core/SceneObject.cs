@@ -17,6 +17,19 @@ public sealed class SceneObject
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
 
+    // World pose cache. A dirty object has dirty descendants, so a set only walks down to the first dirty one;
+    // poseVersion moves each time the cached world pose goes stale, for caches built on it (colliders).
+    Vector3 worldPosition;
+    Quaternion worldRotation;
+    Vector3 worldScale;
+    bool worldDirty = true;
+    internal int poseVersion;
+
+    // Shown cache, valid while the scene's hierarchy version is the one it was taken at.
+    Scene? shownScene;
+    int shownVersion;
+    bool shownCached;
+
     internal Scene? scene;
     internal bool destroyed;
 
@@ -43,9 +56,11 @@ public sealed class SceneObject
         get
         {
             if (scene == null || destroyed) return false;
-            for (var o = this; o != null; o = o.parent)
-                if (!o.activeSelf) return false;
-            return true;
+            if (ReferenceEquals(shownScene, scene) && shownVersion == scene.hierarchyVersion) return shownCached;
+            shownCached = activeSelf && (parent == null || parent.Shown);
+            shownScene = scene;
+            shownVersion = scene.hierarchyVersion;
+            return shownCached;
         }
     }
 
@@ -54,6 +69,7 @@ public sealed class SceneObject
         if (activeSelf == value || destroyed) return;
         var wasShown = Shown;
         activeSelf = value;
+        scene?.HierarchyChanged();
         var nowShown = Shown;
         if (wasShown != nowShown) scene!.ShownChanged(this, nowShown);
     }
@@ -73,11 +89,13 @@ public sealed class SceneObject
         var oldScene = scene;
         Detach();
         parent = newParent;
+        PoseChanged();
         var newScene = newParent != null ? newParent.scene : oldScene;
         if (newParent != null) newParent.children.Add(this);
         else newScene?.AddRoot(this);
         if (!ReferenceEquals(newScene, oldScene)) SetSceneRecursive(newScene);
         newScene?.StructureChanged();
+        newScene?.HierarchyChanged();
         if (keepWorldPose)
         {
             WorldPosition = pos;
@@ -92,11 +110,15 @@ public sealed class SceneObject
     {
         if (parent != null) parent.children.Remove(this);
         else scene?.RemoveRoot(this);
+        scene?.HierarchyChanged();
+        if (parent != null) PoseChanged();
         parent = null;
     }
 
     internal void SetSceneRecursive(Scene? s)
     {
+        scene?.HierarchyChanged();
+        s?.HierarchyChanged();
         scene = s;
         foreach (var c in children) c.SetSceneRecursive(s);
     }
@@ -178,39 +200,77 @@ public sealed class SceneObject
 
     // ---- transform ----
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; PoseChanged(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); PoseChanged(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; PoseChanged(); }
+    }
 
     public Vector3 WorldPosition
     {
-        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
-        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        get { UpdateWorldPose(); return worldPosition; }
+        set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion WorldRotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.WorldRotation * localRotation);
-        set => localRotation = Quaternion.Normalize(parent == null ? value : Quaternion.Inverse(parent.WorldRotation) * value);
+        get { UpdateWorldPose(); return worldRotation; }
+        set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.WorldRotation) * value;
     }
 
     /// <summary>Scale along the object's own axes in the world (the product of the local scales).</summary>
-    public Vector3 WorldScale => parent == null ? localScale : parent.WorldScale * localScale;
+    public Vector3 WorldScale
+    {
+        get { UpdateWorldPose(); return worldScale; }
+    }
 
-    /// <summary>World position, rotation and scale in one walk up the tree (the properties above each walk it again).</summary>
+    /// <summary>World position, rotation and scale at once.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
+        UpdateWorldPose();
+        position = worldPosition;
+        rotation = worldRotation;
+        scale = worldScale;
+    }
+
+    void UpdateWorldPose()
+    {
+        if (!worldDirty) return;
         if (parent == null)
         {
-            position = localPosition;
-            rotation = localRotation;
-            scale = localScale;
-            return;
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
         }
-        parent.GetWorldPose(out var pp, out var pr, out var ps);
-        position = pp + Vector3.Transform(localPosition * ps, pr);
-        rotation = Quaternion.Normalize(pr * localRotation);
-        scale = ps * localScale;
+        else
+        {
+            parent.GetWorldPose(out var pp, out var pr, out var ps);
+            worldPosition = pp + Vector3.Transform(localPosition * ps, pr);
+            worldRotation = Quaternion.Normalize(pr * localRotation);
+            worldScale = ps * localScale;
+        }
+        worldDirty = false;
+    }
+
+    /// <summary>Marks this object's world pose and its descendants' stale.</summary>
+    void PoseChanged()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        poseVersion++;
+        for (var i = 0; i < children.Count; i++) children[i].PoseChanged();
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, WorldRotation);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Smakolab.Engine.Core;
 
 namespace Smakolab.Engine.Physics;
@@ -21,35 +22,67 @@ public abstract class Collider : Component
     /// <summary>Makes sure the physics world exists, so that trigger pairs are looked at every step.</summary>
     protected override void OnLoad() => Host.Get<PhysicsWorld>();
 
+    // World shape cache, valid while the object's pose version and the shape's own fields are the ones it was built from.
+    Shape shape;
+    Vector3 boundsCenter;
+    float boundsRadius;
+    int shapePoseVersion;
+    ShapeFields shapeFields;
+    bool shapeCached;
+
     /// <summary>The shape placed in the world as the object stands now.</summary>
-    internal Shape WorldShape()
+    internal ref readonly Shape WorldShape()
     {
-        owner!.GetWorldPose(out var pos, out var rot, out var scale);
-        return ToWorld(pos, rot, scale);
+        UpdateShape();
+        return ref shape;
     }
 
     /// <summary>
-    /// The shape if the ray can reach it within <paramref name="maxDistance"/>: a bounding-ball test first, so that
-    /// colliders far off the ray cost only their pose.
+    /// Whether the ray can reach the shape within <paramref name="maxDistance"/>, by a bounding-ball test, so that
+    /// colliders far off the ray skip the exact test.
     /// </summary>
-    internal bool ShapeNearRay(in Ray ray, float maxDistance, out Shape shape)
+    internal bool NearRay(in Ray ray, float maxDistance)
     {
-        owner!.GetWorldPose(out var pos, out var rot, out var scale);
-        var c = center == default ? pos : pos + Vector3.Transform(center * scale, rot);
-        var r = BoundingRadius(Vector3.Abs(scale));
-        var toCenter = c - ray.origin;
+        UpdateShape();
+        var toCenter = boundsCenter - ray.origin;
         var along = Vector3.Dot(toCenter, ray.direction);
-        if (along + r < 0f || along - r > maxDistance || (toCenter - ray.direction * along).LengthSquared() > r * r)
-        {
-            shape = default;
-            return false;
-        }
-        shape = ToWorld(pos, rot, scale);
-        return true;
+        var r = boundsRadius;
+        return along + r >= 0f && along - r <= maxDistance && (toCenter - ray.direction * along).LengthSquared() <= r * r;
     }
+
+    void UpdateShape()
+    {
+        if (!shapeCached || shapePoseVersion != owner!.poseVersion || !shapeFields.Same(Fields())) RebuildShape();
+    }
+
+    // Kept out of line so that the check above stays small where casts and the trigger pass inline it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void RebuildShape()
+    {
+        var o = owner!;
+        o.GetWorldPose(out var pos, out var rot, out var scale);
+        shape = ToWorld(pos, rot, scale);
+        boundsCenter = center == default ? pos : pos + Vector3.Transform(center * scale, rot);
+        boundsRadius = BoundingRadius(Vector3.Abs(scale));
+        shapePoseVersion = o.poseVersion;
+        shapeFields = Fields();
+        shapeCached = true;
+    }
+
+    /// <summary>The public fields the world shape is built from.</summary>
+    private protected abstract ShapeFields Fields();
 
     private protected abstract Shape ToWorld(Vector3 position, Quaternion rotation, Vector3 scale);
 
     /// <summary>Radius of a ball about the shape's centre that holds the whole shape.</summary>
     private protected abstract float BoundingRadius(Vector3 absScale);
+
+    /// <summary>A collider's shape fields packed for a two-vector comparison: the centre, up to three sizes and an axis.</summary>
+    private protected readonly struct ShapeFields(Vector3 center, Vector3 size, int direction)
+    {
+        readonly Vector4 centerAndAxis = new(center, direction);
+        readonly Vector4 size = new(size, 0f);
+
+        public bool Same(in ShapeFields o) => centerAndAxis == o.centerAndAxis && size == o.size;
+    }
 }

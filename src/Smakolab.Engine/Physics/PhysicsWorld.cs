@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Smakolab.Engine.Core;
 
 namespace Smakolab.Engine.Physics;
@@ -32,15 +33,21 @@ public sealed class PhysicsWorld : HostSystem
         hit = default;
         var scene = Host.ActiveScene;
         if (scene == null || maxDistance < 0f || ray.direction == default) return false;
-        var colliders = scene.All<Collider>();
+        return Nearest(scene.All<Collider>(), ray, maxDistance, layerMask, QueriesHitTriggers, ref hit);
+    }
+
+    // A method of its own: inlined into Raycast, this loop ran at half the speed (bench physics).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static bool Nearest(List<Collider> colliders, in Ray ray, float maxDistance, int layerMask, bool hitTriggers, ref RaycastHit hit)
+    {
         var best = maxDistance;
         var found = false;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.Enabled || (layerMask & (1 << c.owner!.Layer)) == 0 || (c.isTrigger && !QueriesHitTriggers)) continue;
-            if (!c.ShapeNearRay(ray, best, out var shape) || !c.IsActiveAndEnabled) continue;
-            if (!shape.Raycast(ray, best, out var d, out var n)) continue;
+            if (!c.Enabled || (layerMask & (1 << c.owner!.Layer)) == 0 || (c.isTrigger && !hitTriggers)) continue;
+            if (!c.IsActiveAndEnabled || !c.NearRay(ray, best)) continue;
+            if (!c.WorldShape().Raycast(ray, best, out var d, out var n)) continue;
             if (found && d >= best) continue;
             best = d;
             found = true;

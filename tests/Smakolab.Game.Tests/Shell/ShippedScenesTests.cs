@@ -1,3 +1,4 @@
+using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Serialization;
 using Smakolab.Engine.UI;
@@ -56,6 +57,30 @@ public sealed class ShippedScenesTests
         for (var i = 0; i < pages.canv_pages.Length; i++) arrow.Click();
         host.Frame(0.02f);
         Assert.Equal("Main", host.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_camera_test_is_reached_from_the_instructions_its_sliders_drive_the_cube_and_camera_and_back_returns()
+    {
+        var host = new Host();
+        BuildList.Register(host, Reader(Content));
+        host.Scenes.Load("Instructions");
+        host.Frame(0.02f);
+        host.ActiveScene!.All<Button>().First(b => b.Owner.Name == "ButtonCameraTest").Click();
+        host.Frame(0.02f);
+        Assert.Equal("CameraTest", host.Scenes.ActiveSceneName);
+
+        var screen = host.ActiveScene.FindComponent<test>()!;
+        Assert.Equal("Scale: 1", screen.text1.text);
+        screen.slider1.Value = 2.5f;
+        Assert.Equal(new Vector3(2.5f), screen.box.LocalScale);
+        screen.slider2.Value = -2f;
+        Assert.Equal(-2f, screen.cam.WorldPosition.Z, 4);
+        Assert.StartsWith("Zoome: ", screen.text2.text);
+
+        host.ActiveScene.All<Button>().First(b => b.onClick.Any(c => c.method == nameof(test.reload))).Click();
+        host.Frame(0.02f);
+        Assert.Equal("Splash", host.Scenes.ActiveSceneName);
     }
 
     /// <summary>The training's interface part, read through a one-line scene that includes it, in a copy of the content.</summary>
