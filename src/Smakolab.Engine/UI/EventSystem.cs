@@ -72,6 +72,9 @@ public sealed class EventSystem : HostSystem
     {
         pressed = null;
         pressedCanvas = null;
+        // The last hit test's lists would keep the old scene alive until the next press.
+        hits.Clear();
+        canvasOrder.Clear();
     }
 
     void Cancel()

@@ -166,4 +166,39 @@ public class EventSystemTests
         Assert.Equal(3f, slider.Value);
         Assert.Equal(["SetScale 2", "SetScale 3"], quiz.Calls);
     }
+
+    [Fact]
+    public void A_scene_left_behind_is_not_kept_alive_by_the_last_hit_test()
+    {
+        var host = new Host();
+        var left = PressAButtonIn(host);
+        host.Scenes.Add("Next", _ => new Scene("Next"));
+        host.Scenes.Load("Next");
+        host.Frame(1f / 60f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(left.IsAlive);
+    }
+
+    /// <summary>A scene whose button is pressed and released; only a weak reference to it comes back.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference PressAButtonIn(Host host)
+    {
+        var scene = host.LoadNow("UI", _ => new Scene("UI"));
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        var button = scene.CreateObject("Button", canvas);
+        button.AddComponent<RectTransform>().sizeDelta = new Vector2(100, 100);
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        var pointer = host.Get<global::Smakolab.Engine.Input.InputSystem>().Scripted!;
+        host.Frame(1f / 60f);
+        pointer.Press(button.GetComponent<Image>()!.ScreenRect.Center);
+        host.Frame(1f / 60f);
+        pointer.Release();
+        host.Frame(1f / 60f);
+        return new WeakReference(scene);
+    }
 }

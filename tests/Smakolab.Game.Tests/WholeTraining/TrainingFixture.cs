@@ -66,6 +66,13 @@ public sealed class TrainingFixture : IDisposable
     {
         // The first live keeper keeps the singleton, and other tests' hosts may still be alive in this process.
         ScoreManager.instance = null;
+        // Listed under its name too, so that a restart builds it afresh (the fields then name the new scene's parts).
+        World.Host.Scenes.Add("Main", _ =>
+        {
+            var s = new Scene("Main");
+            Build(s);
+            return s;
+        });
         World.Load(Build);
     }
 
