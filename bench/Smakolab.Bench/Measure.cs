@@ -7,12 +7,16 @@ public static class Measure
 {
     static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(1);
 
-    public static (double MicrosPerCall, double BytesPerCall) Run(Action action, int warmup, int iterations)
+    /// <summary>
+    /// <paramref name="warmByTime"/> false warms up by count only, for an action that changes what it measures (a
+    /// frame of a play moves the play on: a second of frames would walk out of the phase being measured).
+    /// </summary>
+    public static (double MicrosPerCall, double BytesPerCall) Run(Action action, int warmup, int iterations, bool warmByTime = true)
     {
         // Warm up by count and by time: the runtime promotes hot methods to optimised code only after they have
         // run for a while, and timing before that measures unoptimised code.
         var warm = Stopwatch.StartNew();
-        for (var i = 0; i < warmup || warm.Elapsed < WarmupTime; i++) action();
+        for (var i = 0; i < warmup || (warmByTime && warm.Elapsed < WarmupTime); i++) action();
         GC.Collect();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();

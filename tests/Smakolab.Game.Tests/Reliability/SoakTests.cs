@@ -1,3 +1,4 @@
+using Xunit.Abstractions;
 using System.Runtime.CompilerServices;
 using Smakolab.Game.Tests.WholeTraining;
 
