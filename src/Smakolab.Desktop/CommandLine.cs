@@ -24,6 +24,9 @@ public sealed record Options
 
     /// <summary>Frames of the rendering benchmark to run instead of the training; null runs the training.</summary>
     public long? BenchRender { get; init; }
+
+    /// <summary>Open the first scene, draw one frame and print the time from process start to it.</summary>
+    public bool BenchStart { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option gives an error line and the usage text.</summary>
@@ -60,6 +63,7 @@ public static class CommandLine
                 case "--headless": options = options with { Headless = true }; continue;
                 case "--help" or "-h": options = options with { ShowHelp = true }; continue;
                 case "--no-captions": options = options with { Captions = false }; continue;
+                case "--bench-start": options = options with { BenchStart = true }; continue;
             }
             if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform" or "--bench-render"))
             {

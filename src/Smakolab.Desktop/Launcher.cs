@@ -40,6 +40,9 @@ public static class Launcher
             return Fail(e.Message, options, errorOut);
         }
 
+        if (options.BenchRender is { } benchFrames) return RenderBench.Run(benchFrames, Console.Out, host, first);
+        if (options.BenchStart) return StartBench.Run(host, WindowOptions(options) with { Frames = 1 }, first, Console.Out);
+
         long frames;
         if (options.Headless)
         {

@@ -12,7 +12,8 @@ namespace Smakolab.Desktop;
 
 /// <summary>
 /// The hidden <c>--bench-render N</c>: N frames of an empty raylib frame, then N frames of 300 lit objects under
-/// 20 interface elements, in one window with no frame-rate limit; prints both frame times and their ratio.
+/// 20 interface elements (or, with <c>--scene</c>, of that scene), in one window with no frame-rate limit; prints
+/// both frame times and their ratio.
 /// </summary>
 static class RenderBench
 {
@@ -23,19 +24,29 @@ static class RenderBench
     {
         var host = new Host();
         host.Scenes.Add("Bench", _ => Build());
-        host.Scenes.Load(0);
+        return Run(frames, output, host, host.Scenes.BuildList[0]);
+    }
+
+    /// <summary>As the built-in bench, with <paramref name="scene"/> (a scene of the application) in place of its own.</summary>
+    public static int Run(long frames, TextWriter output, Host host, ISceneSource scene)
+    {
         double empty = 0;
         var watch = new Stopwatch();
-        DesktopApp.Run(host, new DesktopOptions(Frames: frames + 1, Captions: false, FrameLimit: false), null, _ =>
+        var ran = DesktopApp.Run(host, new DesktopOptions(Frames: frames + 1, Captions: false, FrameLimit: false), scene, _ =>
         {
             for (var i = 0; i < 30; i++) EmptyFrame();
             var t = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++) EmptyFrame();
             empty = t.Elapsed.TotalMilliseconds / frames;
         }, () => watch.Start());
-        var scene = watch.Elapsed.TotalMilliseconds / frames;
+        if (ran < 0)
+        {
+            output.WriteLine(host.Scenes.LastError);
+            return Launcher.LoadFailed;
+        }
+        var drawn = watch.Elapsed.TotalMilliseconds / frames;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render bench {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: empty frame {empty:F2} ms, scene frame {scene:F2} ms ({1000 / scene:F0} fps), ratio {scene / empty:F2}"));
+            $"render bench '{scene.Name}' {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: empty frame {empty:F2} ms, scene frame {drawn:F2} ms ({1000 / drawn:F0} fps), ratio {drawn / empty:F2}"));
         return 0;
     }
 
