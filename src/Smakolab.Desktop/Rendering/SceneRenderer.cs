@@ -113,7 +113,8 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void DrawOutline(MeshRenderer r, OutlineEffect outline, Vector3 eye, float pixelToWorld)
     {
-        var shape = meshes.For(r);
+        var world = StaticBatches.WorldOf(r);
+        var shape = meshes.For(r, world);
         if (shape == null || shape.Size.Y <= 0f && r.mesh == null) return;
         var o = r.Owner;
         var worldScale = Vector3.Abs(o.WorldScale);
@@ -125,7 +126,6 @@ sealed unsafe class SceneRenderer : IDisposable
         var c = shape.Center;
         var hull = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(factor) * Matrix4x4.CreateTranslation(c);
         flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = StaticBatches.ToColor(outline.OutlineColor);
-        var world = Handedness.ToGl(StaticBatches.PartScale(r) * o.LocalToWorld);
         for (var i = 0; i < shape.Meshes.Length; i++)
             Raylib.DrawMesh(shape.Meshes[i], flatMaterial, Matrix4x4.Transpose(shape.Placements[i] * hull * world));
     }
