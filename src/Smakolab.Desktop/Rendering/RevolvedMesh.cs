@@ -101,7 +101,9 @@ static class RevolvedMesh
                     var angle = 2f * MathF.PI * (j % slices) / slices;
                     float c = MathF.Cos(angle), s = MathF.Sin(angle);
                     positions[v] = new Vector3(p.R * c, p.Y, p.R * s);
-                    normals[v] = new Vector3(p.NormalR * c, p.NormalY, p.NormalR * s);
+                    // A point on the axis serves the one face before it, so it takes that face's middle normal (the cone's tip).
+                    var middle = p.R == 0 ? angle - MathF.PI / slices : angle;
+                    normals[v] = new Vector3(p.NormalR * MathF.Cos(middle), p.NormalY, p.NormalR * MathF.Sin(middle));
                     texCoords[v] = new Vector2((float)j / slices, p.V);
                 }
             for (var k = 0; k + 1 < profile.Length; k++)
@@ -110,7 +112,8 @@ static class RevolvedMesh
                 var b = a + slices + 1;
                 for (var j = 0; j < slices; j++)
                 {
-                    if (profile[k].R != 0) t = Triangle(indices, t, a + j, a + j + 1, b + j);
+                    // A band closing on the axis has one face a slice; its axis corner is taken from column j + 1.
+                    if (profile[k].R != 0) t = Triangle(indices, t, a + j, a + j + 1, profile[k + 1].R == 0 ? b + j + 1 : b + j);
                     if (profile[k + 1].R != 0) t = Triangle(indices, t, a + j + 1, b + j + 1, b + j);
                 }
             }
