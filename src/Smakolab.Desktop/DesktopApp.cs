@@ -39,7 +39,7 @@ public static class DesktopApp
     {
         host.Services.Platform = options.Platform;
         OpenWindow(options);
-        var renderer = new FrameRenderer(host.Log);
+        var renderer = new FrameRenderer(host.Log) { ShowSceneName = options.SceneLabel };
         var input = new DesktopInput();
         var audio = RaylibAudioBackend.Open(host.Log);
         Plug(host, renderer, input, audio, options);

@@ -87,7 +87,7 @@ public sealed class FrameRenderTests
         host.Scenes.Add(SceneName, _ => BuildScene(path, out capture));
         host.Scenes.Load(0);
 
-        var frames = DesktopApp.Run(host, new DesktopOptions(Frames: 5));
+        var frames = DesktopApp.Run(host, new DesktopOptions(Frames: 5, SceneLabel: true));
 
         Assert.Equal(5, frames);
         Assert.True(capture.captured, "the capture was not written");

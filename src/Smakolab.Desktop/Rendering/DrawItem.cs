@@ -36,9 +36,12 @@ sealed class DrawItem
         Texture = texture;
         Emission = emission;
         Center = Vector3.Transform(shape.Center, world);
-        var axis = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        Radius = shape.Size.Length() * 0.5f * MathF.Sqrt(axis);
+        Radius = shape.Size.Length() * 0.5f * LargestScale(world);
         return true;
     }
+
+    /// <summary>How much the transform (row vectors) stretches its longest axis.</summary>
+    public static float LargestScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
+        new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+        MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
 }

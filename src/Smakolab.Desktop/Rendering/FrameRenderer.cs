@@ -36,6 +36,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Null when captions are off.</summary>
     public CaptionView? Captions;
+    public bool ShowSceneName;
     public ShareSheetOverlay? ShareSheet;
     public TestPatternCamera? DeviceCamera;
     public DesktopHeadMountedDisplay? HeadMounted;
@@ -100,7 +101,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         if (active != null)
         {
             UI.DrawScreenCanvases(active, height);
-            DrawLabel(active.Name, new Vector2(12, 10), 22);
+            if (ShowSceneName) DrawLabel(active.Name, new Vector2(12, 10), 22);
         }
         Captions?.Draw(host.Get<AudioSystem>(), width, height);
         ShareSheet?.Draw(width, height);

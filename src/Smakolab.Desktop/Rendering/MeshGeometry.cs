@@ -16,7 +16,7 @@ sealed unsafe class MeshGeometry
     public readonly Vector2[] TexCoords;
     public readonly ushort[] Indices;
 
-    MeshGeometry(Vector3[] positions, Vector3[] normals, Vector2[] texCoords, ushort[] indices)
+    public MeshGeometry(Vector3[] positions, Vector3[] normals, Vector2[] texCoords, ushort[] indices)
     {
         Positions = positions;
         Normals = normals;

@@ -6,12 +6,16 @@ using Smakolab.Engine.Rendering;
 namespace Smakolab.Desktop.Rendering;
 
 /// <summary>
-/// Builds each built-in shape and loads each mesh file once, on first use, welds their meshes (<see cref="MeshGeometry"/>)
+/// Builds each built-in shape (<see cref="RevolvedMesh"/> for the round ones) and loads each mesh file once, on first use, welds their meshes (<see cref="MeshGeometry"/>)
 /// and keeps them until disposed.
 /// </summary>
 sealed class MeshLibrary : IDisposable
 {
-    readonly ShapeMesh?[] shapes = new ShapeMesh?[Enum.GetValues<PrimitiveShape>().Length];
+    /// <summary>Shapes at most this many metres across in the world are drawn from fewer triangles.</summary>
+    public const float SmallAcross = 0.5f;
+
+    /// <summary>Each built-in shape in full detail and, after it, in the coarser detail for small objects.</summary>
+    readonly ShapeMesh?[] shapes = new ShapeMesh?[2 * Enum.GetValues<PrimitiveShape>().Length];
     readonly Dictionary<string, ShapeMesh?> files = new();
     /// <summary>Every GPU mesh the shapes draw; a mesh shared by two parts is listed once.</summary>
     readonly List<Mesh> owned = new();
@@ -24,10 +28,19 @@ sealed class MeshLibrary : IDisposable
         this.log = log;
     }
 
-    /// <summary>The renderer's shape: its mesh file when it names one (null if that file cannot be read), else its built-in shape.</summary>
-    public ShapeMesh? For(MeshRenderer renderer)
+    /// <summary>
+    /// The renderer's shape: its mesh file when it names one (null if that file cannot be read), else its built-in
+    /// shape, coarser when its object's <paramref name="world"/> transform (row vectors) makes it small. Boxes and
+    /// planes have one detail.
+    /// </summary>
+    public ShapeMesh? For(MeshRenderer renderer, in Matrix4x4 world)
     {
-        if (string.IsNullOrEmpty(renderer.mesh)) return shapes[(int)renderer.shape] ??= Build(renderer.shape, owned);
+        if (string.IsNullOrEmpty(renderer.mesh))
+        {
+            var shape = renderer.shape;
+            var small = shape is not (PrimitiveShape.Box or PrimitiveShape.Plane) && DrawItem.LargestScale(world) <= SmallAcross;
+            return shapes[2 * (int)shape + (small ? 1 : 0)] ??= Build(shape, small, owned);
+        }
         if (!files.TryGetValue(renderer.mesh, out var loaded))
         {
             loaded = Load(renderer.mesh);
@@ -36,44 +49,35 @@ sealed class MeshLibrary : IDisposable
         return loaded;
     }
 
-    static ShapeMesh Build(PrimitiveShape shape, List<Mesh> owned)
+    static ShapeMesh Build(PrimitiveShape shape, bool small, List<Mesh> owned)
     {
-        const int Slices = 24;
+        var slices = small ? 16 : 24;
         var half = new Vector3(0.5f);
-        switch (shape)
+        var tall = new Vector3(0.5f, 1f, 0.5f);
+        return shape switch
         {
-            case PrimitiveShape.Box:
-                return One(owned, Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity, -half, half);
-            case PrimitiveShape.Sphere:
-                return One(owned, Raylib.GenMeshSphere(0.5f, 12, Slices), Matrix4x4.Identity, -half, half);
-            case PrimitiveShape.Cylinder:
-                return One(owned, Raylib.GenMeshCylinder(0.5f, 2f, Slices), Matrix4x4.CreateTranslation(0, -1f, 0), new(-0.5f, -1f, -0.5f), new(0.5f, 1f, 0.5f));
-            case PrimitiveShape.Cone:
-                return One(owned, Raylib.GenMeshCone(0.5f, 1f, Slices), Matrix4x4.CreateTranslation(0, -0.5f, 0), -half, half);
-            case PrimitiveShape.Plane:
-                return One(owned, Raylib.GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity, new(-5f, 0, -5f), new(5f, 0, 5f));
-            case PrimitiveShape.Torus:
-                // raylib's torus lies in the xy plane with radius 0.5 + tube 0.15 measured to the tube's middle.
-                return One(owned, Raylib.GenMeshTorus(0.15f, 0.85f, Slices, 12), Matrix4x4.CreateRotationX(MathF.PI / 2f), new(-0.5f, -0.075f, -0.5f), new(0.5f, 0.075f, 0.5f));
-            case PrimitiveShape.Capsule:
-            {
-                // A cylinder between two half-sphere ends: 1 across, 2 high, like the cylinder.
-                var (body, bodyGeometry) = Welded(Raylib.GenMeshCylinder(0.5f, 1f, Slices), owned);
-                var (end, endGeometry) = Welded(Raylib.GenMeshSphere(0.5f, 12, Slices), owned);
-                return new ShapeMesh(
-                    [body, end, end], [bodyGeometry, endGeometry, endGeometry],
-                    [Matrix4x4.CreateTranslation(0, -0.5f, 0), Matrix4x4.CreateTranslation(0, 0.5f, 0), Matrix4x4.CreateTranslation(0, -0.5f, 0)],
-                    new(-0.5f, -1f, -0.5f), new(0.5f, 1f, 0.5f));
-            }
-            default:
-                throw new ArgumentOutOfRangeException(nameof(shape), shape, null);
-        }
+            PrimitiveShape.Box => One(owned, Raylib.GenMeshCube(1, 1, 1), -half, half),
+            PrimitiveShape.Plane => One(owned, Raylib.GenMeshPlane(10f, 10f, 1, 1), new(-5f, 0, -5f), new(5f, 0, 5f)),
+            PrimitiveShape.Sphere => One(owned, RevolvedMesh.Sphere(slices, small ? 10 : 12), -half, half),
+            PrimitiveShape.Cylinder => One(owned, RevolvedMesh.Cylinder(slices), -tall, tall),
+            PrimitiveShape.Capsule => One(owned, RevolvedMesh.Capsule(slices, small ? 4 : 6), -tall, tall),
+            PrimitiveShape.Cone => One(owned, RevolvedMesh.Cone(slices), -half, half),
+            PrimitiveShape.Torus => One(owned, RevolvedMesh.Torus(slices, small ? 8 : 10), new(-0.5f, -0.075f, -0.5f), new(0.5f, 0.075f, 0.5f)),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
+        };
     }
 
-    static ShapeMesh One(List<Mesh> owned, Mesh generated, Matrix4x4 placement, Vector3 min, Vector3 max)
+    static ShapeMesh One(List<Mesh> owned, MeshGeometry geometry, Vector3 min, Vector3 max)
+    {
+        var mesh = geometry.Upload();
+        owned.Add(mesh);
+        return new([mesh], [geometry], [Matrix4x4.Identity], min, max);
+    }
+
+    static ShapeMesh One(List<Mesh> owned, Mesh generated, Vector3 min, Vector3 max)
     {
         var (mesh, geometry) = Welded(generated, owned);
-        return new([mesh], [geometry], [placement], min, max);
+        return new([mesh], [geometry], [Matrix4x4.Identity], min, max);
     }
 
     /// <summary>The welded copy in place of a generated mesh; the mesh itself when it cannot be welded.</summary>

@@ -41,7 +41,8 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Draws into the bound frame buffer of <paramref name="width"/> × <paramref name="height"/> pixels, through the
     /// main camera turned by <paramref name="eye"/> and moved along its own x by <paramref name="eyeOffset"/> metres
-    /// (for stereo), with the world canvases' quads. What lies wholly outside the view is skipped.
+    /// (for stereo), with the world canvases' quads. What lies wholly outside the view is skipped, and so is a
+    /// moving item smaller than two pixels.
     /// </summary>
     public void Draw(Scene scene, int width, int height, Quaternion eye, float eyeOffset, UIRenderer ui)
     {
@@ -64,12 +65,13 @@ sealed unsafe class SceneRenderer : IDisposable
             lit.SetEmission(batch.Emission);
             Raylib.DrawMesh(batch.Mesh, litMaterial, Matrix4x4.Identity);
         }
+        // World size of one pixel at one metre's distance.
+        var pixelToWorld = 2f * MathF.Tan(view.FovY * MathF.PI / 360f) / MathF.Max(height, 1);
         foreach (var item in batches.Loose)
-            if (frustum.Sees(item.Center, item.Radius)) DrawLit(item);
+            if (frustum.Sees(item.Center, item.Radius) && !UnderTwoPixels(item, view.Position, pixelToWorld)) DrawLit(item);
 
         // Inverted hulls: each outlined part again, grown by the outline width, showing only its back faces.
         Rlgl.SetCullFace(0);
-        var pixelToWorld = 2f * MathF.Tan(view.FovY * MathF.PI / 360f) / MathF.Max(height, 1);
         foreach (var r in scene.All<MeshRenderer>())
         {
             if (!r.IsActiveAndEnabled) continue;
@@ -100,6 +102,10 @@ sealed unsafe class SceneRenderer : IDisposable
         return new Camera3D(p, p + Handedness.ToGl(forward), Handedness.ToGl(up), fov, CameraProjection.Perspective);
     }
 
+    /// <summary>A loose item whose bounding sphere would cover less than two pixels across is not worth its triangles.</summary>
+    static bool UnderTwoPixels(DrawItem item, Vector3 eye, float pixelToWorld) =>
+        item.Radius < pixelToWorld * Vector3.Distance(item.Center, eye);
+
     void DrawLit(DrawItem item)
     {
         var shape = item.Shape!;
@@ -113,7 +119,8 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void DrawOutline(MeshRenderer r, OutlineEffect outline, Vector3 eye, float pixelToWorld)
     {
-        var shape = meshes.For(r);
+        var world = StaticBatches.WorldOf(r);
+        var shape = meshes.For(r, world);
         if (shape == null || shape.Size.Y <= 0f && r.mesh == null) return;
         var o = r.Owner;
         var worldScale = Vector3.Abs(o.WorldScale);
@@ -125,7 +132,6 @@ sealed unsafe class SceneRenderer : IDisposable
         var c = shape.Center;
         var hull = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(factor) * Matrix4x4.CreateTranslation(c);
         flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = StaticBatches.ToColor(outline.OutlineColor);
-        var world = Handedness.ToGl(StaticBatches.PartScale(r) * o.LocalToWorld);
         for (var i = 0; i < shape.Meshes.Length; i++)
             Raylib.DrawMesh(shape.Meshes[i], flatMaterial, Matrix4x4.Transpose(shape.Placements[i] * hull * world));
     }

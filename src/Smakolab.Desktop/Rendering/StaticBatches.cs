@@ -36,7 +36,8 @@ sealed class StaticBatches : IDisposable
                 all.Add(item);
             }
             item.SeenFrame = frame;
-            var shape = r.IsActiveAndEnabled ? meshes.For(r) : null;
+            var world = r.IsActiveAndEnabled ? WorldOf(r) : default;
+            var shape = r.IsActiveAndEnabled ? meshes.For(r, world) : null;
             if (shape == null)
             {
                 Leave(item);
@@ -45,7 +46,7 @@ sealed class StaticBatches : IDisposable
             }
             var m = r.material;
             var fresh = item.Shape == null && item.StillFrames == StillFramesToJoin;
-            if (item.Take(shape, Handedness.ToGl(PartScale(r) * r.Owner.LocalToWorld), ToColor(m.color), textures.For(m.texture), m.emission))
+            if (item.Take(shape, world, ToColor(m.color), textures.For(m.texture), m.emission))
             {
                 Leave(item);
                 if (!fresh) item.StillFrames = 0;
@@ -92,11 +93,12 @@ sealed class StaticBatches : IDisposable
 
     static void Leave(DrawItem item) => item.Batch?.Remove(item);
 
-    /// <summary>A face part bound to a blend shape is drawn scaled by the shape's weight.</summary>
-    public static Matrix4x4 PartScale(MeshRenderer r)
+    /// <summary>The renderer's object to world in OpenGL's space; a face part bound to a blend shape is scaled by its weight.</summary>
+    public static Matrix4x4 WorldOf(MeshRenderer r)
     {
         var binding = r.Owner.GetComponent<BlendShapeBinding>();
-        return binding == null || !binding.Enabled ? Matrix4x4.Identity : Matrix4x4.CreateScale(binding.ScaleFactor);
+        var part = binding == null || !binding.Enabled ? Matrix4x4.Identity : Matrix4x4.CreateScale(binding.ScaleFactor);
+        return Handedness.ToGl(part * r.Owner.LocalToWorld);
     }
 
     public static Color ToColor(Vector4 c) => new(
