@@ -32,7 +32,8 @@ public sealed class ContentCopy : IDisposable
 
 /// <summary>
 /// Every shipped scene file spoiled in many ways, read through the reader the application uses: each either loads
-/// (and then runs frames without an exception escaping) or is refused with a one-line message naming the file.
+/// (and then runs frames without an exception escaping) or is refused with a one-line message beginning with the
+/// path of one of the scene's files.
 /// </summary>
 [Collection("Game")]
 public sealed class BadSceneFileTests(ContentCopy content) : IClassFixture<ContentCopy>
@@ -72,7 +73,9 @@ public sealed class BadSceneFileTests(ContentCopy content) : IClassFixture<Conte
             {
                 Assert.DoesNotContain('\n', e.Message);
                 Assert.DoesNotContain('\r', e.Message);
-                Assert.Contains(file, e.Message);
+                // The first fault may lie in another file of the same scene: a spoiled part leaves the room's references dangling.
+                var sceneFiles = Files.Where(f => f.Scene == Files.Single(x => x.File == file).Scene).Select(f => content.Scene(f.File));
+                Assert.True(sceneFiles.Any(f => e.Message.StartsWith(f + ":", StringComparison.Ordinal)), $"the fault names no file of the scene: {e.Message}");
                 return;
             }
             var world = new TestWorld();

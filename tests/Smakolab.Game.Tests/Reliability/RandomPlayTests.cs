@@ -1,3 +1,6 @@
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Serialization;
+using Smakolab.Game.Assessment;
 using Smakolab.Game.Tests.WholeTraining;
 
 namespace Smakolab.Game.Tests.Reliability;
@@ -33,6 +36,34 @@ public sealed class RandomPlayTests
             if (invariants.Check(f.World.Host) is { } broken)
                 Assert.Fail($"seed {seed}, frame {i + 1}: {broken}");
         }
+    }
+
+    /// <summary>The same on the real kitchen, read from the shipped content as the application reads it.</summary>
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Random_play_in_the_kitchen_keeps_every_invariant_frame_by_frame(ulong seed)
+    {
+        ScoreManager.instance = null;
+        var world = new TestWorld(seed: seed);
+        var assets = new AssetLoader(ContentCopy.Shipped);
+        StandardAssets.Register(assets);
+        BuildList.Register(world.Host, new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets));
+        world.Host.Scenes.Load("Main");
+        world.Frame(InputDriver.Step);
+        Assert.Null(world.Host.Scenes.LastError);
+
+        var hands = new RandomHands(world.Host, seed);
+        var invariants = new PlayInvariants(world.Log);
+        var frames = (int)(Setting("SMAKOLAB_RANDOM_PLAY_MINUTES", 3) * 60 / InputDriver.Step);
+        for (var i = 0; i < frames; i++)
+        {
+            hands.Next();
+            world.Host.Frame(InputDriver.Step);
+            if (invariants.Check(world.Host) is { } broken)
+                Assert.Fail($"seed {seed}, frame {i + 1}: {broken}");
+        }
+        Assert.Equal("Main", world.Host.Scenes.ActiveSceneName);
+        world.Host.Shutdown();
     }
 
     /// <summary>The fixture's corridor has no walls; these stand in for them, so the trainee stays among the tests.</summary>
