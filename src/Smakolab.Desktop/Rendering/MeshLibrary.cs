@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Rendering;
+using Smakolab.Engine.Serialization;
 
 namespace Smakolab.Desktop.Rendering;
 
@@ -97,7 +98,12 @@ sealed class MeshLibrary : IDisposable
 
     unsafe ShapeMesh? Load(string relativePath)
     {
-        var path = Path.Combine(contentRoot, relativePath);
+        var path = ContentFolder.Resolve(contentRoot, relativePath, out var problem);
+        if (path == null)
+        {
+            log.Write($"error: mesh {problem}");
+            return null;
+        }
         if (!File.Exists(path))
         {
             log.Write($"error: mesh file '{relativePath}' not found under {contentRoot}");

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Serialization;
 
 namespace Smakolab.Desktop.Rendering;
 
@@ -22,7 +23,13 @@ sealed unsafe class TextureLibrary : IDisposable
     {
         if (string.IsNullOrEmpty(relativePath)) return white;
         if (loaded.TryGetValue(relativePath, out var texture)) return texture;
-        var path = Path.Combine(contentRoot, relativePath);
+        var path = ContentFolder.Resolve(contentRoot, relativePath, out var problem);
+        if (path == null)
+        {
+            log.Write($"error: picture {problem}");
+            loaded[relativePath] = white;
+            return white;
+        }
         if (File.Exists(path))
         {
             texture = Raylib.LoadTexture(path);

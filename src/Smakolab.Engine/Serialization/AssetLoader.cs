@@ -22,16 +22,10 @@ public sealed class AssetLoader
     /// <summary>The asset at <paramref name="relativePath"/>, or null with the reason in <paramref name="problem"/>.</summary>
     internal object? Load(Type type, string relativePath, out string problem)
     {
-        problem = "";
-        if (relativePath.Length == 0 || Path.IsPathRooted(relativePath))
+        var full = ContentFolder.Resolve(ContentRoot, relativePath, out problem);
+        if (full == null)
         {
-            problem = $"asset path '{relativePath}' must be relative to the content folder";
-            return null;
-        }
-        var full = Path.GetFullPath(Path.Combine(ContentRoot, relativePath));
-        if (!full.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-        {
-            problem = $"asset path '{relativePath}' leaves the content folder";
+            problem = "asset " + problem;
             return null;
         }
         if (!File.Exists(full))

@@ -17,6 +17,28 @@ public static class ContentFolder
         return null;
     }
 
+    /// <summary>
+    /// The full path of a file named relative to the content folder, or null with the reason when the name is empty,
+    /// rooted or leads outside the folder: scene files are outside input and must not reach other files.
+    /// </summary>
+    public static string? Resolve(string contentRoot, string relativePath, out string problem)
+    {
+        problem = "";
+        if (relativePath.Length == 0 || Path.IsPathRooted(relativePath))
+        {
+            problem = $"path '{relativePath}' must be relative to the content folder";
+            return null;
+        }
+        var root = Path.GetFullPath(contentRoot).TrimEnd(Path.DirectorySeparatorChar);
+        var full = Path.GetFullPath(Path.Combine(root, relativePath));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            problem = $"path '{relativePath}' leaves the content folder";
+            return null;
+        }
+        return full;
+    }
+
     /// <summary>The content folder seen from the running application.</summary>
     public static string? FindFromApplication() => Find(AppContext.BaseDirectory);
 }
