@@ -25,6 +25,8 @@ sealed class CaptionView(UIRenderer ui, FontSet fonts)
         return null;
     }
 
+    const float BottomClearanceAt720 = 150f;
+
     public void Draw(AudioSystem audio, int width, int height)
     {
         if (Current(audio) is not { } text) return;
@@ -33,7 +35,8 @@ sealed class CaptionView(UIRenderer ui, FontSet fonts)
         var pad = 14f * scale;
         var boxWidth = MathF.Min(width * 0.8f, 1100f * scale);
         layout.Update(text, run, Vector4.One, new Vector2(boxWidth - 2 * pad, 0), scale, TextAnchor.UpperCenter, true);
-        var box = new Rectangle((width - boxWidth) / 2, height - layout.Height - 2 * pad - 24f * scale, boxWidth, layout.Height + 2 * pad);
+        // Above the bottom row of controls (the joystick, the skip and test buttons), so none is covered.
+        var box = new Rectangle((width - boxWidth) / 2, height - layout.Height - 2 * pad - BottomClearanceAt720 * scale, boxWidth, layout.Height + 2 * pad);
         Raylib.DrawRectangleRounded(box, 0.15f, 8, BoxColor);
         ui.Draw(layout, new Vector2(box.X + pad, box.Y + pad), Vector4.One);
     }

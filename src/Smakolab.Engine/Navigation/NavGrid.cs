@@ -98,7 +98,8 @@ sealed class NavGrid
         {
             if (box.isTrigger || !box.IsActiveAndEnabled || box.GetComponent<NavAgent>() != null) continue;
             var shape = box.WorldShape();
-            if (shape.Max.Y < surface.height || shape.Min.Y > surface.height + surface.agentHeight) continue;
+            // A slab whose top is flush with the floor (the floor's own collider) is under the agents, not in their way.
+            if (shape.Max.Y <= surface.height || shape.Min.Y > surface.height + surface.agentHeight) continue;
             var y = shape.A.Y;
             Shut(new Vector2(shape.Min.X, shape.Min.Z), new Vector2(shape.Max.X, shape.Max.Z), radius, p =>
             {

@@ -187,6 +187,7 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         if (node is not YamlMappingNode map) { errors.Add(node, at, $"expected {{ref: id}} naming a {Name(type)}"); return; }
         string? id = null;
         Type? componentType = null;
+        var nth = 0;
         var ok = true;
         foreach (var (keyNode, valueNode) in map.Children)
         {
@@ -199,6 +200,14 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
                 if (componentType == null) { errors.Add(valueNode, at, problem); ok = false; }
                 else if (!type.IsAssignableFrom(componentType)) { errors.Add(valueNode, at, $"{text} is not a {Name(type)}"); ok = false; }
             }
+            else if (key == "index" && type != typeof(SceneObject) && type != typeof(Template))
+            {
+                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out nth))
+                {
+                    errors.Add(valueNode, at, $"expected a component index from 0, found '{text}'");
+                    ok = false;
+                }
+            }
             else { errors.Add(keyNode, at, $"unexpected '{key}' in a reference"); ok = false; }
         }
         if (id == null) { errors.Add(node, at, "a reference needs 'ref: id'"); return; }
@@ -208,12 +217,12 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         {
             var current = errors.File;
             errors.File = file;
-            Resolve(node, type, componentType ?? type, id, assign, at);
+            Resolve(node, type, componentType ?? type, id, nth, assign, at);
             errors.File = current;
         });
     }
 
-    void Resolve(YamlNode node, Type fieldType, Type wanted, string id, Action<object?> assign, Where at)
+    void Resolve(YamlNode node, Type fieldType, Type wanted, string id, int nth, Action<object?> assign, Where at)
     {
         if (!ids.TryGetValue(id, out var target)) { errors.Add(node, at, $"no object or template has id '{id}'"); return; }
         if (fieldType == typeof(Template))
@@ -224,9 +233,10 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         }
         var obj = target.Object ?? target.Template!.Root;
         if (fieldType == typeof(SceneObject)) { assign(obj); return; }
+        var seen = 0;
         foreach (var c in obj.Components)
-            if (wanted.IsInstanceOfType(c)) { assign(c); return; }
-        errors.Add(node, at, $"object '{id}' has no {Name(wanted)}");
+            if (wanted.IsInstanceOfType(c) && seen++ == nth) { assign(c); return; }
+        errors.Add(node, at, nth == 0 ? $"object '{id}' has no {Name(wanted)}" : $"object '{id}' has {seen} {Name(wanted)}, not one at index {nth}");
     }
 
     // ---- plain values ----

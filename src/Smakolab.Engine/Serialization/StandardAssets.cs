@@ -1,4 +1,5 @@
 using Smakolab.Engine.Audio;
+using Smakolab.Engine.Platform;
 using Smakolab.Engine.UI;
 
 namespace Smakolab.Engine.Serialization;
@@ -13,6 +14,7 @@ public static class StandardAssets
     {
         assets.Register(LoadAudioClip);
         assets.Register(LoadTexture);
+        assets.Register(LipSyncCues.Load);
     }
 
     static AudioClip LoadAudioClip(string path)

@@ -11,7 +11,7 @@ public class NavAgentTests
     /// A 10 × 8 floor with a counter (box collider) across x 4–6 from the bottom wall up to z 6, so a walk from
     /// the left half to the right half must go round its end; the agent starts at (1, 0, 4).
     /// </summary>
-    static (Host host, NavAgent agent, NavSurface surface) Kitchen(float stoppingDistance = 0f, bool sealedOff = false)
+    static (Host host, NavAgent agent, NavSurface surface) Kitchen(float stoppingDistance = 0f, bool sealedOff = false, bool floorSlab = false)
     {
         var host = new Host();
         host.LoadNow("Kitchen", _ =>
@@ -20,6 +20,12 @@ public class NavAgentTests
             var floor = s.CreateObject("floor").AddComponent<NavSurface>();
             floor.floorAreas.Add(new NavRect(0, 0, 10, 8));
             if (sealedOff) floor.obstacles.Add(new NavRect(4, 0, 6, 8));
+            if (floorSlab)
+            {
+                var slab = s.CreateObject("slab");
+                slab.LocalPosition = new Vector3(5, -0.025f, 4);
+                slab.AddComponent<BoxCollider>().size = new Vector3(10, 0.05f, 8);
+            }
             var counter = s.CreateObject("counter");
             counter.LocalPosition = new Vector3(5, 0.45f, 3);
             counter.AddComponent<BoxCollider>().size = new Vector3(2, 0.9f, 6);
@@ -64,6 +70,15 @@ public class NavAgentTests
         Assert.Equal(stoppingDistance, Vector3.Distance(agent.Owner.WorldPosition, goal), 2);
         Assert.Equal(0f, agent.Owner.WorldPosition.Y);
         Assert.True(MathF.Abs(Rotations.Heading(agent.Owner.WorldRotation) - 180f) < 45f, "faces down the last leg");
+    }
+
+    [Fact]
+    public void A_floor_slab_collider_flush_with_the_floor_is_no_obstacle()
+    {
+        var (host, agent, _) = Kitchen(floorSlab: true);
+        Assert.True(agent.SetDestination(new Vector3(9, 0, 2)));
+        Assert.True(WalkUntilArrived(host, agent) < 3000);
+        Assert.Equal(0f, Vector3.Distance(agent.Owner.WorldPosition, new Vector3(9, 0, 2)), 2);
     }
 
     [Fact]

@@ -95,6 +95,29 @@ public sealed class SceneFileBindingTests : IDisposable
     }
 
     [Fact]
+    public void A_component_reference_with_an_index_takes_that_one_of_its_type_on_the_object()
+    {
+        var scene = files.Read("Nth", """
+            objects:
+              - id: pan
+                name: Pan
+                components:
+                  - {type: Marker, fields: {note: first}}
+                  - {type: AllKinds}
+                  - {type: Marker, fields: {note: second}}
+              - name: Reader
+                components:
+                  - type: AllKinds
+                    fields:
+                      anyPart: {ref: pan, component: Marker, index: 1}
+                      peer: {ref: pan, index: 0}
+            """);
+        var reader = scene.FindAny("Reader")!.GetComponent<AllKinds>()!;
+        Assert.Equal("second", ((Marker)reader.anyPart!).note);
+        Assert.Same(scene.FindAny("Pan")!.GetComponent<AllKinds>(), reader.peer);
+    }
+
+    [Fact]
     public void References_inside_a_template_point_into_each_copy()
     {
         var scene = files.Read("Templates", """

@@ -1,8 +1,13 @@
 using System.Numerics;
+using Smakolab.Engine.Animation.ClipTracks;
+using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Platform;
 using Smakolab.Engine.Serialization;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
+using Smakolab.Game.Interaction;
+using Smakolab.Game.Scenario;
 using Smakolab.Game.Shell;
 
 namespace Smakolab.Game.Tests.Shell;
@@ -93,7 +98,8 @@ public sealed class ShippedScenesTests
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
         File.Copy(Path.Combine(Content, "scenes", "Main-ui.yaml"), Path.Combine(content, "scenes", "Main-ui.yaml"));
         var scenePath = Path.Combine(content, "scenes", "Main.yaml");
-        File.WriteAllText(scenePath, "version: 1\nname: Main\ninclude: [Main-ui.yaml]\nobjects: []\n");
+        // The room's objects that the interface names stand in as bare objects with the components referred to.
+        File.WriteAllText(scenePath, "version: 1\nname: Main\ninclude: [Main-ui.yaml]\nobjects:\n  - {id: chef, name: Chef, components: [{type: ChefManager}]}\n");
 
         var world = new TestWorld();
         var scene = world.Host.LoadNow("Main", _ => Reader(content).Read(scenePath));
@@ -128,6 +134,77 @@ public sealed class ShippedScenesTests
         Assert.Equal(quiz.questions[1], quiz.t_question!.text);
         Assert.DoesNotContain(world.Log.Lines, l => l.StartsWith("error:"));
     }
+
+    /// <summary>The kitchen's tour side: what the director, the chef's voice, walk, outlines and face, and the trainee need.</summary>
+    [Fact]
+    public void The_kitchen_wires_the_tour_the_chef_and_the_trainee()
+    {
+        var world = new TestWorld();
+        var scene = world.Host.LoadNow("Main", _ => Reader(Content).Read(Path.Combine(Content, "scenes", "Main.yaml")));
+        var chef = scene.FindAny("Chef")!;
+
+        var director = chef.GetComponent<ChefManager>()!;
+        Assert.All(new object?[]
+        {
+            director.outlineManager, director.timerC, director.intr, director.ButtonCheckTools, director.ButtonCheckProducts,
+            director.toolsPlacingObject, director.canvasUI, director.DoTestButton, director.ProgressBar, director.ProgressBarText,
+        }, Assert.NotNull);
+        Assert.Same(scene.FindComponent<ScoreManager>()!.GetComponent<TimerCounter>(), director.timerC);
+
+        var voice = chef.GetComponent<ChefSoundController>()!;
+        var sources = new List<AudioSource>();
+        chef.GetComponents(sources);
+        Assert.Same(sources[1], voice.aus);
+        Assert.Same(sources[2], voice.ausWarning);
+        Assert.Equal(6, voice.AudioTextPoints.Count);
+        Assert.Equal(6, voice.AudioTextPoints3sec.Count);
+        Assert.All(voice.AudioTextPoints, c => Assert.False(string.IsNullOrEmpty(c.Text)));
+        Assert.All(new object?[]
+        {
+            voice.InstructionFinished, voice.TestDone, voice.TestFailed, voice.GoNext, voice.ToolsTest, voice.ToolsPlacingTest,
+            voice.FoodTest, voice.TimeStarted, voice.blendshapes,
+        }, Assert.NotNull);
+        Assert.Equal(3, voice.AudioCongratulations.Count);
+        Assert.Equal(2, voice.WarningWalkSound.Count);
+
+        var walk = chef.GetComponent<WalkingController>()!;
+        Assert.Equal(5, walk.distPoints.Count);
+        Assert.All(new object?[] { walk.distPoint_TV, walk.distPoint_Tools, walk.distPoint_Food, walk._animator, walk.player, walk.walkingSound }, Assert.NotNull);
+
+        var outlines = chef.GetComponent<OutlineManager>()!.meshes;
+        Assert.Equal(["Hand-wash basin", "Fridge", "Work table", "Stove", "Knife rack"], outlines.Select(o => o.Owner.Name));
+        Assert.All(outlines, o => Assert.False(o.Enabled));
+        // Each tour point stands within reach of its outlined station; the work table is the third.
+        for (var i = 0; i < 5; i++)
+            Assert.True(Flat(walk.distPoints[i].WorldPosition, outlines[i].Owner.WorldPosition) < 1.6f, $"tour point {i} is far from {outlines[i].Owner.Name}");
+
+        var head = chef.FindChild("Head")!;
+        Assert.Same(head.GetComponent<BlendShapeMesh>(), head.GetComponent<blenshapesController>()!.rend);
+        var track = Assert.Single(head.GetComponent<ClipTrackPlayer>()!.tracks);
+        Assert.Same(head.GetComponent<LipSyncFace>(), track.binding);
+        Assert.NotEmpty(head.GetComponent<LipSyncFace>()!.cueFiles[0].Tracks);
+
+        var progress = scene.FindComponent<InstructionProgress>()!;
+        Assert.Same(director, progress.chefManager);
+        Assert.Equal(5, progress.rects.Count);
+        Assert.All(new object?[] { progress.instructionText, progress.buttonDoTest }, Assert.NotNull);
+        Assert.Same(director, scene.FindComponent<TV_test>()!.manager);
+
+        var player = scene.FindAny("Player")!;
+        var taps = player.GetComponent<Interactions>()!;
+        Assert.All(new object?[] { taps.cam, taps.scoreManager, taps.inventoryUI, taps.inventoryUIproducts, taps.TakeButtonSound, taps.ClickButtonSound, taps.OpenDoorSound, taps.CloseDoorSound }, Assert.NotNull);
+        Assert.Equal(1 << Layers.NameToIndex("Player") | 1 << Layers.NameToIndex("UI"), taps.IgnoreLayer);
+        var walking = player.GetComponent<JoystickPlayer>()!;
+        Assert.All(new object?[] { walking.joystick, walking.cam, walking.aus, walking.WalkSound }, Assert.NotNull);
+        Assert.NotNull(scene.FindAny("Camera")!.GetComponent<GyroCamera>());
+
+        // The director's start, run for a frame: the welcome plays and nothing complains.
+        world.Host.Frame(TestWorld.FrameTime);
+        Assert.True(voice.aus!.IsPlaying);
+        Assert.DoesNotContain(world.Log.Lines, l => l.StartsWith("error:"));
+    }
+
+    static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     static void CopyFolder(string from, string to)
     {

@@ -1,0 +1,36 @@
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Platform;
+using Smakolab.Engine.Serialization;
+
+namespace Smakolab.Engine.Tests.Serialization;
+
+public sealed class StandardAssetsTests : IDisposable
+{
+    readonly SceneFileFixture files = new();
+
+    public void Dispose() => files.Dispose();
+
+    const string Face = "objects:\n  - name: Head\n    components:\n      - type: BlendShapeMesh\n        fields: {shapeNames: [mouthOpen]}\n"
+                        + "      - type: LipSyncFace\n        fields: {cueFiles: [voice/hello.cues]}\n";
+
+    [Fact]
+    public void A_cue_file_named_by_path_poses_the_face()
+    {
+        files.Write("voice/hello.cues", "# time shape weight\n0 mouthOpen 0\n1 mouthOpen 80\n");
+        var scene = files.Read("Face", Face);
+        var head = scene.FindAny("Head")!;
+        var face = head.GetComponent<LipSyncFace>()!;
+        Assert.Equal("hello.cues", face.cueFiles[0].Name);
+
+        face.Pose(0, 0.5f);
+        Assert.Equal(40f, head.GetComponent<BlendShapeMesh>()!.GetBlendShapeWeight(0), 3);
+    }
+
+    [Fact]
+    public void A_malformed_cue_file_is_a_fault_at_the_field()
+    {
+        files.Write("voice/hello.cues", "0 mouthOpen\n");
+        var ex = Assert.Throws<SceneLoadException>(() => files.Read("Face", Face));
+        Assert.Contains(": Head: LipSyncFace.cueFiles[0]: cannot load asset 'voice/hello.cues': hello.cues:1: expected 'time shape weight'", ex.Message);
+    }
+}
