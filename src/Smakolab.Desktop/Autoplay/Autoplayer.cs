@@ -57,6 +57,11 @@ public sealed class Autoplayer : HostSystem
         {
             Finish(1, "autoplay failed: " + e.Message);
         }
+        catch (Exception e) when (e is NullReferenceException or IndexOutOfRangeException or InvalidOperationException)
+        {
+            // A scene wired differently from what the trainee reads: the play ends with the fault, not the process.
+            Finish(1, $"autoplay failed: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     /// <summary>Runs the script to its next frame; false once it has ended.</summary>

@@ -120,7 +120,7 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         var chef = Chef;
         yield return trainee.Until(() => chef.ButtonCheckTools is { Shown: true }, LeadSeconds, "the tools test to start");
         var take = new List<SceneObject>(keeper.NeededTools);
-        if (kind == PlayKind.Mistakes) take.Add(keeper.NotNeededTools[0]);
+        if (kind == PlayKind.Mistakes) take.Add(First(keeper.NotNeededTools, "not-needed tools"));
         foreach (var tool in NearestFirst(take)) yield return trainee.TapObject(tool, () => !tool.ActiveSelf, "the tool");
         Shot("tools-picked");
 
@@ -142,6 +142,9 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         Shot("tools-checked");
         yield return trainee.Click(ButtonOn(keeper.ButtonOkTools), "OK of the tools");
     }
+
+    static SceneObject First(SceneObject[] list, string what) =>
+        list.Length > 0 ? list[0] : throw new AutoplayFailure($"the score keeper lists no {what}");
 
     /// <summary>The inventory entry (under <paramref name="panel"/>) for the object at <paramref name="index"/> of the inventory's lists.</summary>
     static Button? Entry(SceneObject? panel, int index)
@@ -285,7 +288,7 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         Shot("doors-open");
 
         var take = new List<SceneObject>(keeper.NeededProducts);
-        if (kind == PlayKind.Mistakes) take.Add(keeper.NotNeededProducts[0]);
+        if (kind == PlayKind.Mistakes) take.Add(First(keeper.NotNeededProducts, "not-needed products"));
         foreach (var product in NearestFirst(take)) yield return trainee.TapObject(product, () => !product.ActiveSelf, "the product");
         correct[2] = ExpectedResults.Of(keeper.NeededProducts.Length, keeper.NeededProducts.Length);
         incorrect[2] = ExpectedResults.Of(kind == PlayKind.Mistakes ? 1 : 0, keeper.NotNeededProducts.Length);
