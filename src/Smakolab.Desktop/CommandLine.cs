@@ -22,6 +22,15 @@ public sealed record Options
     public bool ShowHelp { get; init; }
     public bool Captions { get; init; } = true;
 
+    /// <summary>A scripted trainee plays the training instead of the mouse and keyboard; null: a person plays.</summary>
+    public Autoplay.PlayKind? Autoplay { get; init; }
+
+    /// <summary>Where the scripted trainee keeps a screenshot of each stage; null keeps none.</summary>
+    public string? ShotsFolder { get; init; }
+
+    /// <summary>The tour plays its short clips.</summary>
+    public bool ShortVoice { get; init; }
+
     /// <summary>Frames of the rendering benchmark to run instead of the training; null runs the training.</summary>
     public long? BenchRender { get; init; }
 
@@ -42,6 +51,10 @@ public static class CommandLine
           --size WxH                  window size in pixels (default 1280x720)
           --platform desktop|android  platform the training believes it runs on
           --no-captions               do not show the chef's words at the bottom of the screen
+          --autoplay perfect|mistakes a scripted trainee plays the kitchen training (opens Main unless --scene)
+                                      and exits 0 when the result page shows what it expected, else 1
+          --shots DIR                 with --autoplay: keep a screenshot of each stage in DIR
+          --short-voice               the tour plays its short clips
           --help                      show this text
         """;
 
@@ -64,8 +77,9 @@ public static class CommandLine
                 case "--help" or "-h": options = options with { ShowHelp = true }; continue;
                 case "--no-captions": options = options with { Captions = false }; continue;
                 case "--bench-start": options = options with { BenchStart = true }; continue;
+                case "--short-voice": options = options with { ShortVoice = true }; continue;
             }
-            if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform" or "--bench-render"))
+            if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform" or "--bench-render" or "--autoplay" or "--shots"))
             {
                 error = $"unknown option '{arg}'";
                 return null;
@@ -83,6 +97,13 @@ public static class CommandLine
                 "--log" => value.Length > 0 ? options with { LogFile = value } : null,
                 "--seed" => ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? options with { Seed = s } : null,
                 "--bench-render" => long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var b) && b > 0 ? options with { BenchRender = b } : null,
+                "--shots" => value.Length > 0 ? options with { ShotsFolder = value } : null,
+                "--autoplay" => value switch
+                {
+                    "perfect" => options with { Autoplay = Desktop.Autoplay.PlayKind.Perfect },
+                    "mistakes" => options with { Autoplay = Desktop.Autoplay.PlayKind.Mistakes },
+                    _ => null,
+                },
                 "--size" => ParseSize(value, out var w, out var h) ? options with { Width = w, Height = h } : null,
                 _ => value switch
                 {

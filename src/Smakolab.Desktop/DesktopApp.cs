@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Smakolab.Desktop.Audio;
+using Smakolab.Desktop.Autoplay;
 using Smakolab.Desktop.Input;
 using Smakolab.Desktop.Platform;
 using Smakolab.Desktop.Rendering;
@@ -42,7 +43,9 @@ public static class DesktopApp
         var renderer = new FrameRenderer(host.Log) { ShowSceneName = options.SceneLabel };
         var input = new DesktopInput();
         var audio = RaylibAudioBackend.Open(host.Log);
+        var script = options.Scripted ? host.Get<InputSystem>().Scripted : null;
         Plug(host, renderer, input, audio, options);
+        if (script != null) PlugScript(host, renderer, script);
         opened?.Invoke(renderer);
         long frames = 0;
         var rate = -2;
@@ -68,7 +71,8 @@ public static class DesktopApp
                 var screen = host.Get<Screen>();
                 screen.Width = Raylib.GetScreenWidth();
                 screen.Height = Raylib.GetScreenHeight();
-                renderer.ShareSheet?.HandleInput();
+                if (script != null) renderer.ShareSheet?.HandleScripted(script.PointerPosition, script.PointerHeld);
+                else renderer.ShareSheet?.HandleInput();
                 input.PointerCaptured = renderer.ShareSheet?.IsOpen ?? false;
                 input.Poll();
                 host.Frame(frames == 0 ? 0f : Raylib.GetFrameTime());
@@ -119,6 +123,18 @@ public static class DesktopApp
         platform.XR = viewer;
         renderer.HeadMounted = viewer;
         if (options.Captions) renderer.Captions = new CaptionView(renderer.UI, renderer.Fonts);
+    }
+
+    /// <summary>
+    /// The script drives the game instead of the mouse and keyboard (the right-button look stays for the viewer), kept
+    /// from the game while the share sheet shows; the autoplay learns where the sheet's first option is drawn.
+    /// </summary>
+    static void PlugScript(Host host, FrameRenderer renderer, ScriptedInput script)
+    {
+        var sheet = renderer.ShareSheet;
+        host.Get<InputSystem>().Source = new ModalGuardedInput(script, () => sheet?.IsOpen ?? false);
+        if (host.Find<Autoplayer>() is { } autoplayer && sheet != null)
+            autoplayer.ShareSheetOption = () => sheet.IsOpen ? ShareSheetOverlay.FirstOption(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : null;
     }
 
     /// <summary>

@@ -1,5 +1,7 @@
 using System.Reflection;
+using Smakolab.Desktop.Autoplay;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Input;
 using Smakolab.Engine.Serialization;
 
 namespace Smakolab.Desktop;
@@ -43,6 +45,7 @@ public static class Launcher
         if (options.BenchRender is { } benchFrames) return RenderBench.Run(benchFrames, Console.Out, host, first);
         if (options.BenchStart) return StartBench.Run(host, WindowOptions(options) with { Frames = 1 }, first, Console.Out);
 
+        var autoplayer = options.Autoplay is { } kind ? StartAutoplay(host, kind, options) : null;
         long frames;
         if (options.Headless)
         {
@@ -62,11 +65,30 @@ public static class Launcher
             }
         }
         host.Log.Write($"ran {frames} frames of scene '{host.Scenes.ActiveSceneName}'");
-        return 0;
+        if (autoplayer == null) return 0;
+        if (!autoplayer.Finished)
+        {
+            host.Log.Write("autoplay failed: the application stopped before the play ended");
+            return LoadFailed;
+        }
+        host.Log.Write(autoplayer.Timing);
+        return autoplayer.ExitCode;
+    }
+
+    /// <summary>A scripted trainee takes the input and plays from the first frame on.</summary>
+    static Autoplayer StartAutoplay(Host host, PlayKind kind, Options options)
+    {
+        var hands = new ScriptedInput();
+        host.Get<InputSystem>().Source = hands;
+        var trainee = new Trainee(host, hands);
+        var play = new TrainingPlay(host, trainee, kind) { ShotsFolder = options.ShotsFolder, ShortVoice = options.ShortVoice };
+        var autoplayer = host.Get<Autoplayer>();
+        autoplayer.Start(trainee, play.Script());
+        return autoplayer;
     }
 
     static DesktopOptions WindowOptions(Options options) =>
-        new(options.Width, options.Height, options.Frames ?? 0, options.Platform, options.Captions);
+        new(options.Width, options.Height, options.Frames ?? 0, options.Platform, options.Captions, Scripted: options.Autoplay != null);
 
     /// <summary>The fault on the error stream and, in a window run, in the window too.</summary>
     static int Fail(string message, Options options, TextWriter errorOut)
@@ -78,7 +100,8 @@ public static class Launcher
 
     static ISceneSource FirstScene(Options options, Host host, SceneFileReader reader, IReadOnlyList<SceneFileSource> buildList)
     {
-        if (options.Scene is not { } wanted)
+        // The scripted trainee plays the kitchen unless told otherwise.
+        if ((options.Scene ?? (options.Autoplay != null ? TrainingPlay.SceneName : null)) is not { } wanted)
             return buildList.Count > 0 ? buildList[0] : throw new SceneLoadException($"{BuildList.RelativePath}: the build list names no scene");
         if (LooksLikePath(wanted))
             return File.Exists(wanted) ? new SceneFileSource(wanted, reader) : throw new SceneLoadException($"{wanted}: no such scene file");

@@ -1,3 +1,4 @@
+using Smakolab.Game.Interaction;
 using System.Numerics;
 using Smakolab.Desktop.Input;
 using Smakolab.Engine.Core;
@@ -22,7 +23,7 @@ public sealed class MouseLookTests
     public void The_phone_camera_formula_turns_the_reported_attitude_back_into_the_mouse_look(float yaw, float pitch)
     {
         var view = Rotations.Euler(pitch, yaw, 0);
-        AssertSameRotation(view, MouseLook.CameraFrom(MouseLook.AttitudeFor(view)));
+        AssertSameRotation(view, GyroCamera.CameraFrom(GyroCamera.AttitudeFor(view)));
     }
 
     [Fact]
@@ -30,12 +31,12 @@ public sealed class MouseLookTests
     {
         var look = new MouseLook();
         look.Drag(new Vector2(360f, 0f));
-        var forward = Vector3.Transform(Vector3.UnitZ, MouseLook.CameraFrom(look.Attitude));
+        var forward = Vector3.Transform(Vector3.UnitZ, GyroCamera.CameraFrom(look.Attitude));
         Assert.True(forward.X > 0.99f, $"after a drag to the right the view looks along {forward}");
 
         look.Drag(new Vector2(0f, 10_000f));
         Assert.Equal(MouseLook.MaxPitch, look.Pitch);
-        forward = Vector3.Transform(Vector3.UnitZ, MouseLook.CameraFrom(look.Attitude));
+        forward = Vector3.Transform(Vector3.UnitZ, GyroCamera.CameraFrom(look.Attitude));
         Assert.True(forward.Y < -0.99f, $"after a drag downwards the view looks along {forward}");
     }
 }

@@ -21,15 +21,37 @@ sealed class ShareSheetOverlay(ShareChoices choices, UIRenderer ui, FontSet font
 
     public bool IsOpen => choices.IsOpen;
 
+    bool scriptHeld;
+
+    /// <summary>The middle of the first option, in pixels with y up, for a scripted finger.</summary>
+    public static Vector2 FirstOption(int width, int height)
+    {
+        var r = Button(0, width, height);
+        return new Vector2(r.X + r.Width / 2, height - (r.Y + r.Height / 2));
+    }
+
+    /// <summary>A scripted finger (y up) instead of the mouse: lifting it over an option answers the sheet.</summary>
+    public void HandleScripted(Vector2 pointer, bool held)
+    {
+        var released = scriptHeld && !held;
+        scriptHeld = held;
+        if (choices.IsOpen && released) Press(new Vector2(pointer.X, Raylib.GetScreenHeight() - pointer.Y));
+    }
+
     /// <summary>Reads the mouse and keyboard for the sheet; call once a frame before the host's frame.</summary>
     public void HandleInput()
     {
         if (!choices.IsOpen) return;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) { choices.Choose(ShareChoice.Cancel); return; }
         if (!Raylib.IsMouseButtonReleased(MouseButton.Left)) return;
-        var mouse = Raylib.GetMousePosition();
+        Press(Raylib.GetMousePosition());
+    }
+
+    /// <summary>A click at a window point (y down) answers with the option under it, if any.</summary>
+    void Press(Vector2 at)
+    {
         for (var i = 0; i < Labels.Length; i++)
-            if (Raylib.CheckCollisionPointRec(mouse, Button(i, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())))
+            if (Raylib.CheckCollisionPointRec(at, Button(i, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())))
             {
                 choices.Choose(Choices[i]);
                 return;

@@ -135,6 +135,7 @@ public sealed class Host
         Scenes.LastError = null;
         next.Attach(this);
         ActiveScene = next;
+        Scenes.Ran(next);
         next.Load();
     }
 }

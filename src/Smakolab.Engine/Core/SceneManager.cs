@@ -48,8 +48,12 @@ public sealed class SceneManager
 
     public IReadOnlyList<ISceneSource> BuildList => buildList;
 
-    /// <summary>Name of the scene now running, empty before the first.</summary>
-    public string ActiveSceneName => host.ActiveScene?.Name ?? "";
+    /// <summary>Name of the scene now running (after a shutdown, of the one that ran last), empty before the first.</summary>
+    public string ActiveSceneName => host.ActiveScene?.Name ?? lastName;
+
+    string lastName = "";
+
+    internal void Ran(Scene scene) => lastName = scene.Name;
 
     /// <summary>The message of the latest load that failed, or null.</summary>
     public string? LastError { get; internal set; }

@@ -17,6 +17,13 @@ public sealed class GyroCamera : Component
 
     const float CalibrationDelay = 0.3f;
 
+    /// <summary>What the camera code makes of an attitude, before the heading calibration.</summary>
+    public static Quaternion CameraFrom(Quaternion attitude) => WorldTurn * attitude * OwnTurn;
+
+    /// <summary>The attitude that <see cref="CameraFrom"/> turns into <paramref name="view"/>: how a simulated gyroscope looks.</summary>
+    public static Quaternion AttitudeFor(Quaternion view) =>
+        Quaternion.Normalize(Quaternion.Inverse(WorldTurn) * view * Quaternion.Inverse(OwnTurn));
+
     public float _initialYAngle;
     public float _appliedGyroYAngle;
     public float _calibrationYAngle;
@@ -76,7 +83,7 @@ public sealed class GyroCamera : Component
 
     void ApplyGyroRotation()
     {
-        var converted = WorldTurn * gyro.attitude * OwnTurn;
+        var converted = CameraFrom(gyro.attitude);
         _rawGyroRotation!.WorldRotation = converted;
         _appliedGyroYAngle = Rotations.Heading(converted);
     }

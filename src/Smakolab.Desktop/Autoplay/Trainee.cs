@@ -1,0 +1,317 @@
+using System.Numerics;
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Input;
+using Smakolab.Engine.Navigation;
+using Smakolab.Engine.Physics;
+using Smakolab.Engine.Rendering;
+using Smakolab.Engine.UI;
+using Smakolab.Game.Interaction;
+
+namespace Smakolab.Desktop.Autoplay;
+
+/// <summary>
+/// The scripted trainee's hands and eyes: it only holds the input a person would — a finger on the screen, the
+/// walking axes and the phone's attitude — and finds where to press by looking at the scene as it is drawn.
+/// Every action is a script of frames for the <see cref="Autoplayer"/>; a wait that runs out throws
+/// <see cref="AutoplayFailure"/>.
+/// </summary>
+public sealed class Trainee(Host host, ScriptedInput hands)
+{
+    /// <summary>How fast the head turns, degrees per second.</summary>
+    public const float TurnRate = 240f;
+
+    /// <summary>Taps on the kitchen reach 2 m from the camera; the trainee walks up to about this far (horizontally).</summary>
+    public const float StandOff = 1.0f, WalkBeyond = 1.4f;
+
+    const float Arrived = 0.06f;
+    const float Rad = MathF.PI / 180f;
+
+    readonly List<Vector3> path = new();
+    readonly List<UIHit> hits = new();
+    float yaw, pitch;
+    bool looking;
+
+    Scene Scene => host.ActiveScene ?? throw new AutoplayFailure("no scene is running");
+    public ScriptedInput Hands => hands;
+    double Now => host.Time.GameTime;
+    float FrameSeconds => Math.Max(host.Time.FrameTime, 1f / 60f);
+
+    public JoystickPlayer Walker => Scene.FindComponent<JoystickPlayer>() ?? throw new AutoplayFailure("the scene has no walking trainee");
+    public Camera Eye => Camera.Main(Scene) ?? throw new AutoplayFailure("the scene has no main camera");
+    GyroCamera? Gyro => Scene.FindComponent<GyroCamera>() is { Enabled: true } g && g.Owner.Shown ? g : null;
+
+    /// <summary>Called once a frame: the phone held so that the calibrated camera shows the wanted look.</summary>
+    public void HoldLook()
+    {
+        if (host.ActiveScene == null || Gyro is not { } gyro) return;
+        if (!looking)
+        {
+            var f = gyro.Owner.Forward;
+            yaw = MathF.Atan2(f.X, f.Z) / Rad;
+            pitch = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) / Rad;
+            looking = true;
+        }
+        Hands.GyroAttitude = GyroCamera.AttitudeFor(Rotations.Euler(pitch, yaw + gyro._calibrationYAngle, 0f));
+    }
+
+    /// <summary>Lifts the finger and stops walking.</summary>
+    public void LetGo()
+    {
+        if (hands.PointerHeld) hands.Release();
+        hands.KeyboardAxes = Vector2.Zero;
+    }
+
+    public IEnumerable<object?> Frames(int n)
+    {
+        for (var i = 0; i < n; i++) yield return null;
+    }
+
+    public IEnumerable<object?> Seconds(float seconds)
+    {
+        var end = Now + seconds;
+        while (Now < end) yield return null;
+    }
+
+    /// <summary>Frames until <paramref name="done"/> holds; fails with <paramref name="what"/> after <paramref name="maxSeconds"/> of game time.</summary>
+    public IEnumerable<object?> Until(Func<bool> done, float maxSeconds, string what)
+    {
+        var end = Now + maxSeconds;
+        while (!done())
+        {
+            if (Now > end) throw new AutoplayFailure($"{what}: not within {maxSeconds} s");
+            yield return null;
+        }
+    }
+
+    /// <summary>A finger down for one frame, then lifted where it was.</summary>
+    public IEnumerable<object?> Tap(Vector2 pixel)
+    {
+        Hands.Press(pixel);
+        yield return null;
+        Hands.Release();
+        yield return null;
+    }
+
+    // ---- looking ----
+
+    /// <summary>Turns the head toward a point, at <see cref="TurnRate"/>; without a gyroscope camera the view stays.</summary>
+    public IEnumerable<object?> LookAt(Vector3 point) => Turn(() => Aim(point));
+
+    (float Yaw, float Pitch) Aim(Vector3 point)
+    {
+        var d = point - Eye.Owner.WorldPosition;
+        var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        return (MathF.Atan2(d.X, d.Z) / Rad, MathF.Atan2(-d.Y, flat) / Rad);
+    }
+
+    IEnumerable<object?> Turn(Func<(float Yaw, float Pitch)> wanted)
+    {
+        if (Gyro == null) yield break;
+        while (true)
+        {
+            var (y, p) = wanted();
+            var dy = DeltaAngle(yaw, y);
+            var dp = p - pitch;
+            if (MathF.Abs(dy) < 0.2f && MathF.Abs(dp) < 0.2f) break;
+            var step = TurnRate * FrameSeconds;
+            yaw += Math.Clamp(dy, -step, step);
+            pitch += Math.Clamp(dp, -step, step);
+            yield return null;
+        }
+        // One frame for the camera to take the last attitude.
+        yield return null;
+    }
+
+    void TurnToward(float wantedYaw, float wantedPitch)
+    {
+        var step = TurnRate * FrameSeconds;
+        yaw += Math.Clamp(DeltaAngle(yaw, wantedYaw), -step, step);
+        pitch += Math.Clamp(wantedPitch - pitch, -step, step);
+    }
+
+    static float DeltaAngle(float from, float to)
+    {
+        var d = (to - from) % 360f;
+        return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
+    }
+
+    // ---- walking ----
+
+    /// <summary>
+    /// Walks to <paramref name="goal"/> along the floor's path, steering the walking axes relative to the camera's
+    /// heading and facing the next corner, level; then stands.
+    /// </summary>
+    public IEnumerable<object?> WalkTo(Vector3 goal, string what)
+    {
+        var walker = Walker;
+        var body = walker.Owner;
+        path.Clear();
+        if (Scene.FindComponent<NavSurface>() is not { } floor || !floor.FindPath(body.WorldPosition, goal, path) || path.Count == 0)
+            path.Add(goal);
+        var corners = path.ToArray();
+        var metresPerSecond = Math.Max(walker.speed / Time.FixedStep, 0.1f);
+        var deadZone = walker.joystick != null ? walker.joystick.deadZone : 0f;
+        foreach (var corner in corners)
+        {
+            var end = Now + Flat(corner - body.WorldPosition).Length() / metresPerSecond * 3f + 3f;
+            while (true)
+            {
+                var to = Flat(corner - body.WorldPosition);
+                var left = to.Length();
+                if (left < Math.Max(Arrived, walker.speed * (deadZone + 0.05f))) break;
+                if (Now > end) throw new AutoplayFailure($"walking to {what}: stuck at {body.WorldPosition} on the way to {corner}");
+                var d = to / left;
+                TurnToward(MathF.Atan2(d.X, d.Z) / Rad, 0f);
+                var forward = Flat(Eye.Owner.Forward);
+                forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+                var right = new Vector3(forward.Z, 0f, -forward.X);
+                // Slow down over the last step so as to stop on the spot, but stay out of the joystick's dead zone.
+                var push = Math.Clamp(left / Math.Max(walker.speed, 1e-4f), deadZone + 0.05f, 1f);
+                Hands.KeyboardAxes = new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, forward)) * push;
+                yield return null;
+            }
+        }
+        Hands.KeyboardAxes = Vector2.Zero;
+        yield return Until(() => !walker.isWalking, 2f, $"standing still at {what}");
+    }
+
+    /// <summary>Walks up to a point until it is about <see cref="StandOff"/> away horizontally, unless already near.</summary>
+    public IEnumerable<object?> Approach(Vector3 point, string what)
+    {
+        var at = Walker.Owner.WorldPosition;
+        var flat = Flat(point - at);
+        if (flat.Length() <= WalkBeyond) yield break;
+        var goal = point - Vector3.Normalize(flat) * StandOff;
+        yield return WalkTo(new Vector3(goal.X, at.Y, goal.Z), what);
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    // ---- the kitchen ----
+
+    /// <summary>The middle of an object's collider (its own, or the first below it), where a person would tap it.</summary>
+    public static Vector3 AimPoint(SceneObject o)
+    {
+        var collider = o.GetComponent<Collider>() ?? FirstBelow<Collider>(o);
+        return collider != null ? collider.Owner.TransformPoint(collider.center) : o.WorldPosition;
+    }
+
+    static T? FirstBelow<T>(SceneObject o) where T : class
+    {
+        var found = new List<T>();
+        o.GetComponentsInChildren(found);
+        return found.Count > 0 ? found[0] : null;
+    }
+
+    public Vector2 ScreenPoint(Vector3 world)
+    {
+        var p = Eye.WorldToScreenPoint(world);
+        if (p.Z <= 0f) throw new AutoplayFailure($"the point {world} is behind the camera");
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// Walks near an object, looks at it and taps it, until <paramref name="done"/> holds; a tap that does nothing
+    /// is tried again a few times.
+    /// </summary>
+    public IEnumerable<object?> TapObject(SceneObject target, Func<bool> done, string what)
+    {
+        if (!target.Shown) throw new AutoplayFailure($"{what} '{target.Name}' is not to be seen");
+        var aim = AimPoint(target);
+        yield return Approach(aim, $"{what} '{target.Name}'");
+        var walker = Walker;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            yield return LookAt(aim);
+            yield return Until(() => !walker.isWalking, 2f, "standing still");
+            yield return Tap(ScreenPoint(aim));
+            for (var i = 0; i < 3 && !done(); i++) yield return null;
+            if (done()) yield break;
+        }
+        throw new AutoplayFailure($"tapping {what} '{target.Name}' did nothing{Blocker(aim)}");
+    }
+
+    string Blocker(Vector3 aim)
+    {
+        var ray = Eye.ScreenPointToRay(new Vector3(ScreenPoint(aim), 0f));
+        return host.Get<PhysicsWorld>().RaycastAny(ray, out var hit)
+            ? $" (the ray meets '{hit.sceneObject.Path}' at {hit.distance:0.00} m)"
+            : " (the ray meets nothing)";
+    }
+
+    // ---- the interface ----
+
+    /// <summary>Waits until a control shows and takes input, brings it into view on a world canvas, and taps it.</summary>
+    public IEnumerable<object?> Click(Func<Button?> find, string what, float maxSeconds = 30f)
+    {
+        Button? button = null;
+        yield return Until(() => (button = find()) is { } b && b.Owner.Shown && b.IsInteractable, maxSeconds, $"the button {what} to show");
+        var canvas = CanvasOf(button!.Owner);
+        var graphic = button.Owner.GetComponent<Graphic>() ?? throw new AutoplayFailure($"the button {what} draws nothing");
+        if (canvas.IsWorld)
+        {
+            var centre = canvas.CanvasToWorld(graphic.CanvasRect.Center);
+            var board = canvas.Owner;
+            // A world canvas faces the room with its -z: stand in front of it.
+            yield return Approach(centre - board.Forward * 2.4f, $"the board '{board.Name}'");
+            yield return LookAt(centre);
+        }
+        var at = HitPoint(button, canvas, graphic) ?? throw new AutoplayFailure($"the button {what} is covered or off the screen");
+        yield return Tap(at);
+    }
+
+    /// <summary>A point of the control where it is the top-most thing under the finger: its middle, else nearer its corners.</summary>
+    Vector2? HitPoint(Button button, Canvas canvas, Graphic graphic)
+    {
+        var r = graphic.CanvasRect;
+        ReadOnlySpan<Vector2> shares = [new(0.5f, 0.5f), new(0.25f, 0.5f), new(0.75f, 0.5f), new(0.5f, 0.25f), new(0.5f, 0.75f)];
+        foreach (var s in shares)
+        {
+            Vector2 pixel;
+            if (canvas.IsWorld) pixel = ScreenPoint(canvas.CanvasToWorld(new Vector2(r.X + r.Width * s.X, r.Y + r.Height * s.Y)));
+            else
+            {
+                var sr = graphic.ScreenRect;
+                pixel = new Vector2(sr.X + sr.Width * s.X, sr.Y + sr.Height * s.Y);
+            }
+            hits.Clear();
+            host.Get<EventSystem>().RaycastAll(pixel, hits);
+            if (hits.Count > 0 && IsWithin(hits[0].Object, button.Owner)) return pixel;
+        }
+        return null;
+    }
+
+    static bool IsWithin(SceneObject o, SceneObject ancestor)
+    {
+        for (var at = o; at != null; at = at.Parent)
+            if (ReferenceEquals(at, ancestor)) return true;
+        return false;
+    }
+
+    static Canvas CanvasOf(SceneObject o)
+    {
+        for (var at = o; at != null; at = at.Parent)
+            if (at.GetComponent<Canvas>() is { } c) return c;
+        throw new AutoplayFailure($"'{o.Path}' is on no canvas");
+    }
+
+    /// <summary>
+    /// One finger down on a tool, then moving toward the screen point of <paramref name="tablePoint"/> (a pixel to
+    /// and fro, so that every sample is a move) until <paramref name="arrived"/> holds; then lifted.
+    /// </summary>
+    public IEnumerable<object?> Drag(SceneObject tool, Vector3 tablePoint, Func<bool> arrived, string what)
+    {
+        Hands.Press(ScreenPoint(AimPoint(tool)));
+        yield return null;
+        var end = Now + 8f;
+        var wiggle = 0;
+        while (!arrived())
+        {
+            if (Now > end) throw new AutoplayFailure($"dragging {what}: it did not arrive within 8 s (at {tool.WorldPosition})");
+            Hands.MoveTo(ScreenPoint(tablePoint) + new Vector2(wiggle++ % 2, 0f));
+            yield return null;
+        }
+        Hands.Release();
+        yield return null;
+    }
+}

@@ -1,0 +1,353 @@
+using System.Numerics;
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Physics;
+using Smakolab.Engine.Platform;
+using Smakolab.Engine.UI;
+using Smakolab.Game.Assessment;
+using Smakolab.Game.Interaction;
+using Smakolab.Game.Placing;
+using Smakolab.Game.Scenario;
+
+namespace Smakolab.Desktop.Autoplay;
+
+/// <summary>
+/// A whole training played by the <see cref="Trainee"/>: the tour (waited through), the quiz, the tools, the
+/// placing and the products, then the result page and its share button. It learns what to tap from the scene's
+/// components — the score keeper's lists, the inventory's entries, the placing test's tools and slots, the doors and
+/// the buttons by what they are bound to — and never calls their handlers. It fails, saying what differed, when the
+/// result page shows other figures than the lists make it expect.
+/// </summary>
+public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
+{
+    public const string ShareResultPrefix = "Share result: ";
+    public const string SceneName = "Main";
+
+    /// <summary>Longest waits for the tour and for the chef to lead to a test, in game seconds.</summary>
+    const float TourSeconds = 900f, LeadSeconds = 300f;
+
+    /// <summary>Where the screenshot of each stage goes; null takes none.</summary>
+    public string? ShotsFolder;
+
+    /// <summary>The tour plays its short clips (a developer's switch of the chef's voice).</summary>
+    public bool ShortVoice;
+
+    readonly MemoryLogSink seen = new();
+    readonly float[] correct = new float[3], incorrect = new float[3];
+    int shots;
+
+    Scene Scene => host.ActiveScene ?? throw new AutoplayFailure("no scene is running");
+    T Find<T>(string what) where T : class => Scene.FindComponent<T>() ?? throw new AutoplayFailure($"the scene has no {what}");
+    ScoreManager Keeper => ScoreManager.instance is { } k && Component.IsAlive(k) ? k : Find<ScoreManager>("score keeper");
+    ChefManager Chef => Find<ChefManager>("chef");
+    Inventory Bag => Inventory.instance is { } i && Component.IsAlive(i) ? i : Find<Inventory>("inventory");
+
+    /// <summary>The figures the result page should show; known once the products are checked.</summary>
+    public ExpectedResults Expected => new((float[])correct.Clone(), (float[])incorrect.Clone());
+
+    public IEnumerable<object?> Script()
+    {
+        host.Log.AddSink(seen);
+        if (ShortVoice)
+            foreach (var voice in Scene.All<ChefSoundController>()) voice.Use3sec = true;
+        yield return trainee.Frames(1);
+        yield return Quiz();
+        yield return Tools();
+        yield return Placing();
+        yield return Products();
+        yield return FinalPage();
+        yield return Share();
+        host.Log.RemoveSink(seen);
+    }
+
+    /// <summary>The picture of the frame just finished, as the stage's screenshot.</summary>
+    void Shot(string stage)
+    {
+        if (ShotsFolder == null) return;
+        Directory.CreateDirectory(ShotsFolder);
+        host.Get<PlatformServices>().Capture.CaptureToFile(Path.Combine(ShotsFolder, $"{++shots:00}-{kind.ToString().ToLowerInvariant()}-{stage}.png"));
+    }
+
+    /// <summary>The shown control bound to <paramref name="method"/> (and, given, to that yes/no argument).</summary>
+    Button? BoundButton(string method, bool? arg = null)
+    {
+        foreach (var b in Scene.All<Button>())
+        {
+            if (!b.Owner.Shown) continue;
+            foreach (var binding in b.onClick)
+                if (binding.method == method && (arg == null || (binding.argType == "bool" && binding.boolArg == arg))) return b;
+        }
+        return null;
+    }
+
+    static Func<Button?> ButtonOn(SceneObject? o) => () => o?.GetComponent<Button>();
+
+    // ---- the tour and the quiz ----
+
+    IEnumerable<object?> Quiz()
+    {
+        var quiz = Find<TV_test>("quiz");
+        yield return trainee.Until(() => quiz.testCanvas!.Shown, TourSeconds, "the tour to end and the quiz to show");
+        Shot("tour");
+        if (BoundButton(nameof(TV_test.ResetTest)) != null)
+            yield return trainee.Click(() => BoundButton(nameof(TV_test.ResetTest)), "to start the quiz");
+
+        var failOnce = kind == PlayKind.Mistakes;
+        while (quiz.parentCanvas!.Shown && quiz.testCanvas!.Shown)
+        {
+            var question = quiz.t_question!.text;
+            var number = quiz.t_number!.text;
+            var i = Array.IndexOf(quiz.questions, question);
+            if (i < 0) throw new AutoplayFailure($"the quiz asks '{question}', which is not among its questions");
+            var answer = quiz.answers[i];
+            if (failOnce)
+            {
+                answer = !answer;
+                failOnce = false;
+            }
+            yield return trainee.Click(() => BoundButton(nameof(TV_test.GiveAnswer), answer), answer ? "yes" : "no");
+            // The board shows the next question, the first again, or goes.
+            for (var f = 0; f < 60 && quiz.parentCanvas.Shown && quiz.t_question.text == question && quiz.t_number.text == number; f++)
+                yield return null;
+        }
+        Shot("quiz");
+    }
+
+    // ---- tools ----
+
+    IEnumerable<object?> Tools()
+    {
+        var keeper = Keeper;
+        var chef = Chef;
+        yield return trainee.Until(() => chef.ButtonCheckTools is { Shown: true }, LeadSeconds, "the tools test to start");
+        var take = new List<SceneObject>(keeper.NeededTools);
+        if (kind == PlayKind.Mistakes) take.Add(First(keeper.NotNeededTools, "not-needed tools"));
+        foreach (var tool in NearestFirst(take)) yield return trainee.TapObject(tool, () => !tool.ActiveSelf, "the tool");
+        Shot("tools-picked");
+
+        yield return trainee.Click(ButtonOn(chef.ButtonCheckTools), "that opens the chosen tools");
+        var needed = keeper.NeededTools.Length;
+        var notNeeded = 0;
+        if (kind == PlayKind.Mistakes)
+        {
+            // Put the first needed tool back through its inventory entry.
+            var back = keeper.NeededTools[0];
+            yield return trainee.Click(() => Entry(Bag.panel, Array.IndexOf(Bag.toolObjects, back)), $"of the entry '{back.Name}'");
+            yield return trainee.Until(() => back.ActiveSelf, 2f, $"'{back.Name}' to be back in the kitchen");
+            needed--;
+            notNeeded = 1;
+        }
+        correct[0] = ExpectedResults.Of(needed, keeper.NeededTools.Length);
+        incorrect[0] = ExpectedResults.Of(notNeeded, keeper.NotNeededTools.Length);
+        yield return trainee.Click(ButtonOn(keeper.ButtonCheck), "that checks the tools");
+        Shot("tools-checked");
+        yield return trainee.Click(ButtonOn(keeper.ButtonOkTools), "OK of the tools");
+    }
+
+    static SceneObject First(SceneObject[] list, string what) =>
+        list.Length > 0 ? list[0] : throw new AutoplayFailure($"the score keeper lists no {what}");
+
+    /// <summary>The inventory entry (under <paramref name="panel"/>) for the object at <paramref name="index"/> of the inventory's lists.</summary>
+    static Button? Entry(SceneObject? panel, int index)
+    {
+        if (panel == null) return null;
+        foreach (var child in panel.Children)
+            if (child.GetComponent<ContentButton>() is { } entry && entry.indx == index && !child.IsDestroyed) return child.GetComponent<Button>();
+        return null;
+    }
+
+    /// <summary>Objects in walking order: each time the one nearest to the last.</summary>
+    IEnumerable<SceneObject> NearestFirst(List<SceneObject> objects)
+    {
+        var left = new List<SceneObject>(objects);
+        var at = trainee.Walker.Owner.WorldPosition;
+        while (left.Count > 0)
+        {
+            var next = left.MinBy(o => Vector2.Distance(new(o.WorldPosition.X, o.WorldPosition.Z), new(at.X, at.Z)))!;
+            left.Remove(next);
+            at = next.WorldPosition;
+            yield return next;
+        }
+    }
+
+    // ---- placing ----
+
+    IEnumerable<object?> Placing()
+    {
+        var placing = Find<ToolsTest>("placing test");
+        yield return trainee.Until(() => placing.Owner.Shown, LeadSeconds, "the placing test to start");
+        var plan = PlanPlacing(placing);
+        var middle = Vector3.Zero;
+        foreach (var spot in plan) middle += spot / plan.Length;
+        yield return trainee.Approach(middle, "the work table");
+
+        for (var i = 0; i < placing.toolObjects.Length; i++)
+        {
+            var tool = placing.toolObjects[i];
+            var index = i;
+            yield return trainee.Until(() => placing.curObj == tool && tool.Shown, 5f, $"'{tool.Name}' to come up");
+            var target = plan[i] + placing.offset[i];
+            yield return trainee.LookAt(plan[i]);
+            yield return trainee.Drag(tool, plan[index], () => Vector3.Distance(tool.WorldPosition, target) < 0.02f, $"'{tool.Name}'");
+            yield return trainee.Click(() => placing.buttonNext, i < placing.toolObjects.Length - 1 ? "next" : "check");
+        }
+        yield return trainee.Until(() => placing.buttonOk.Shown, 5f, "the placing result");
+        var passing = PredictPassing(placing, plan);
+        correct[1] = passing * 100f / placing.checkers.Length;
+        incorrect[1] = 100f - correct[1];
+        Shot("placing-checked");
+        yield return trainee.Click(ButtonOn(placing.buttonOk), "OK of the placing");
+    }
+
+    /// <summary>
+    /// The table point each tool goes to: the middle of the slot that asks for it; for the mistakes play the last
+    /// tool goes to a free part of the table instead.
+    /// </summary>
+    Vector3[] PlanPlacing(ToolsTest placing)
+    {
+        var tools = placing.toolObjects;
+        var plan = new Vector3[tools.Length];
+        var placed = new List<Vector3>();
+        for (var i = 0; i < tools.Length; i++)
+        {
+            var slot = placing.checkers.FirstOrDefault(c => (c.OneObjectShouldBeInside || c.AllObjectsShouldBeInside) && c.objects.Any(o => Matches(tools[i], o)));
+            var misplace = kind == PlayKind.Mistakes && i == tools.Length - 1;
+            plan[i] = slot != null && !misplace ? TablePoint(placing, Trainee.AimPoint(slot.Owner)) : FreeSpot(placing, placed);
+            placed.Add(plan[i]);
+        }
+        return plan;
+    }
+
+    /// <summary>The point of the table right under <paramref name="above"/>.</summary>
+    Vector3 TablePoint(ToolsTest placing, Vector3 above)
+    {
+        var ray = new Ray(above + Vector3.UnitY * 0.5f, -Vector3.UnitY);
+        if (host.Get<PhysicsWorld>().Raycast(ray, 2f, ~placing.ignoreLayer, out var hit) && hit.sceneObject.Tag == "table") return hit.point;
+        throw new AutoplayFailure($"there is no table under {above}");
+    }
+
+    /// <summary>A point of the table top outside every slot and away from the tools already placed, nearest the trainee.</summary>
+    Vector3 FreeSpot(ToolsTest placing, List<Vector3> placed)
+    {
+        var table = Scene.FindAllWithTag("table").Select(o => o.GetComponent<BoxCollider>()).FirstOrDefault(b => b != null)
+            ?? throw new AutoplayFailure("the table has no box collider");
+        var at = trainee.Walker.Owner.WorldPosition;
+        Vector3? best = null;
+        for (var u = 0; u <= 12; u++)
+            for (var v = 0; v <= 6; v++)
+            {
+                var local = table.center + table.size * new Vector3(0.42f * (u / 6f - 1f), 0.5f, 0.42f * (v / 3f - 1f));
+                var p = table.Owner.TransformPoint(local);
+                if (placing.checkers.Any(c => InSlot(c, p, 0.15f)) || placed.Any(q => Vector3.Distance(q, p) < 0.3f)) continue;
+                if (best == null || Vector3.Distance(p, at) < Vector3.Distance(best.Value, at)) best = p;
+            }
+        return best is { } spot ? TablePoint(placing, spot + Vector3.UnitY * 0.01f)
+            : throw new AutoplayFailure("the table has no free spot outside the slots");
+    }
+
+    /// <summary>Whether a point lies over a slot's box, grown by <paramref name="margin"/> on the floor plane.</summary>
+    static bool InSlot(ToolsChecker slot, Vector3 p, float margin)
+    {
+        if (slot.Owner.GetComponent<BoxCollider>() is not { } box) return false;
+        var local = slot.Owner.InverseTransformPoint(p) - box.center;
+        var scale = slot.Owner.WorldScale;
+        return MathF.Abs(local.X * scale.X) <= box.size.X * scale.X / 2 + margin && MathF.Abs(local.Z * scale.Z) <= box.size.Z * scale.Z / 2 + margin;
+    }
+
+    /// <summary>How many slots the plan satisfies, by each slot's rule.</summary>
+    int PredictPassing(ToolsTest placing, Vector3[] plan)
+    {
+        var passing = 0;
+        foreach (var slot in placing.checkers)
+        {
+            var inside = placing.toolObjects.Where((t, i) => InSlot(slot, plan[i], 0f)).ToList();
+            var pass = slot.OneObjectShouldBeInside ? inside.Any(t => Matches(t, slot.objects[0]))
+                : slot.TwoObjectsShouldBeOutside ? !inside.Any(t => Matches(t, slot.objects[0]) || Matches(t, slot.objects[1]))
+                : slot.AllObjectsShouldBeInside && inside.Sum(t => slot.objects.Count(o => Matches(t, o))) == slot.objects.Length;
+            if (pass) passing++;
+        }
+        return passing;
+    }
+
+    /// <summary>A slot knows a tool by name: the tool's name contains the listed one.</summary>
+    static bool Matches(SceneObject tool, SceneObject listed) => tool.Name.Contains(listed.Name, StringComparison.Ordinal);
+
+    // ---- products ----
+
+    IEnumerable<object?> Products()
+    {
+        var keeper = Keeper;
+        var chef = Chef;
+        yield return trainee.Until(() => chef.ButtonCheckProducts is { Shown: true }, LeadSeconds, "the products test to start");
+        foreach (var door in new[] { keeper.door1, keeper.door2 })
+        {
+            if (door == null) continue;
+            var hinge = DoorOf(door);
+            yield return trainee.TapObject(hinge.Owner, () => hinge.state, "the door");
+            yield return trainee.Seconds(1f);
+        }
+        Shot("doors-open");
+
+        var take = new List<SceneObject>(keeper.NeededProducts);
+        if (kind == PlayKind.Mistakes) take.Add(First(keeper.NotNeededProducts, "not-needed products"));
+        foreach (var product in NearestFirst(take)) yield return trainee.TapObject(product, () => !product.ActiveSelf, "the product");
+        correct[2] = ExpectedResults.Of(keeper.NeededProducts.Length, keeper.NeededProducts.Length);
+        incorrect[2] = ExpectedResults.Of(kind == PlayKind.Mistakes ? 1 : 0, keeper.NotNeededProducts.Length);
+
+        yield return trainee.Click(ButtonOn(chef.ButtonCheckProducts), "that opens the chosen products");
+        yield return trainee.Click(ButtonOn(keeper.ButtonCheckProducts), "that checks the products");
+        Shot("products-checked");
+        yield return trainee.Click(ButtonOn(keeper.ButtonOkProducts), "OK of the products");
+    }
+
+    /// <summary>The door's tappable part: the object below it that has both the door switch and a collider, else the door itself.</summary>
+    static OpenDoor DoorOf(SceneObject door)
+    {
+        var doors = new List<OpenDoor>();
+        door.GetComponentsInChildren(doors, includeHidden: true);
+        return doors.FirstOrDefault(d => d.Owner.GetComponent<Collider>() != null) ?? doors.FirstOrDefault()
+            ?? throw new AutoplayFailure($"'{door.Name}' has no door switch");
+    }
+
+    // ---- the result page and sharing ----
+
+    IEnumerable<object?> FinalPage()
+    {
+        var keeper = Keeper;
+        yield return trainee.Until(() => keeper.canvasFinalResult is { Shown: true }, 10f, "the result page");
+        yield return trainee.Frames(2);
+        Shot("results");
+        var expected = Expected;
+        var differences = new List<string>();
+        Compare("correct", expected.CorrectTexts, keeper.scoresCorrect.Select(t => t.text).ToArray(), differences);
+        Compare("superfluous", expected.IncorrectTexts, keeper.scoresIncorrect.Select(t => t.text).ToArray(), differences);
+        Compare("average correct", [expected.AverageCorrect], [keeper.averageCorrect?.text ?? ""], differences);
+        Compare("average superfluous", [expected.AverageIncorrect], [keeper.averageIncorrect?.text ?? ""], differences);
+        if (differences.Count > 0) throw new AutoplayFailure("the result page differs: " + string.Join("; ", differences));
+    }
+
+    static void Compare(string what, string[] expected, string[] shown, List<string> differences)
+    {
+        if (!expected.SequenceEqual(shown))
+            differences.Add($"{what} shows [{Show(shown)}], expected [{Show(expected)}]");
+    }
+
+    static string Show(string[] texts) => string.Join(", ", texts.Select(t => t.Replace("\n", "\\n", StringComparison.Ordinal)));
+
+    IEnumerable<object?> Share()
+    {
+        yield return trainee.Click(() => BoundButton(nameof(Game.Shell.Share._OnButtonShare)), "share");
+        var answered = false;
+        yield return trainee.Until(() =>
+        {
+            if (!answered && host.Find<Autoplayer>()?.ShareSheetOption?.Invoke() is { } option)
+            {
+                answered = true;
+                trainee.Hands.Press(option);
+            }
+            else if (answered && trainee.Hands.PointerHeld) trainee.Hands.Release();
+            return seen.Lines.Any(l => l.StartsWith(ShareResultPrefix, StringComparison.Ordinal));
+        }, 20f, "the share sheet's answer");
+        trainee.LetGo();
+        Shot("shared");
+    }
+}
