@@ -18,15 +18,16 @@ public static class ContentFolder
     }
 
     /// <summary>
-    /// The full path of a file named relative to the content folder, or null with the reason when the name is empty,
-    /// rooted or leads outside the folder: scene files are outside input and must not reach other files.
+    /// The full path of a file named relative to the content folder (a full path inside it is taken as it is), or null
+    /// with the reason when the name is empty or leads outside the folder: scene files are outside input and must not
+    /// reach other files.
     /// </summary>
     public static string? Resolve(string contentRoot, string relativePath, out string problem)
     {
         problem = "";
-        if (relativePath.Length == 0 || Path.IsPathRooted(relativePath))
+        if (relativePath.Length == 0)
         {
-            problem = $"path '{relativePath}' must be relative to the content folder";
+            problem = "an empty path names no file in the content folder";
             return null;
         }
         var root = Path.GetFullPath(contentRoot).TrimEnd(Path.DirectorySeparatorChar);
