@@ -23,7 +23,9 @@ sealed unsafe class TextureLibrary : IDisposable
     {
         if (string.IsNullOrEmpty(relativePath)) return white;
         if (loaded.TryGetValue(relativePath, out var texture)) return texture;
-        var path = ContentFolder.Resolve(contentRoot, relativePath, out var problem);
+        // A picture of an interface element comes from the scene reader already resolved to its full path.
+        var named = Path.IsPathRooted(relativePath) ? Path.GetRelativePath(contentRoot, relativePath) : relativePath;
+        var path = ContentFolder.Resolve(contentRoot, named, out var problem);
         if (path == null)
         {
             log.Write($"error: picture {problem}");
