@@ -34,6 +34,9 @@ public sealed record Options
     /// <summary>Frames of the rendering benchmark to run instead of the training; null runs the training.</summary>
     public long? BenchRender { get; init; }
 
+    /// <summary>Folder to draw the icons of the kitchen's tools and products into, instead of the training; null runs the training.</summary>
+    public string? RenderIcons { get; init; }
+
     /// <summary>Open the first scene, draw one frame and print the time from process start to it.</summary>
     public bool BenchStart { get; init; }
 }
@@ -79,7 +82,7 @@ public static class CommandLine
                 case "--bench-start": options = options with { BenchStart = true }; continue;
                 case "--short-voice": options = options with { ShortVoice = true }; continue;
             }
-            if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform" or "--bench-render" or "--autoplay" or "--shots"))
+            if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform" or "--bench-render" or "--autoplay" or "--shots" or "--render-icons"))
             {
                 error = $"unknown option '{arg}'";
                 return null;
@@ -98,6 +101,7 @@ public static class CommandLine
                 "--seed" => ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? options with { Seed = s } : null,
                 "--bench-render" => long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var b) && b > 0 ? options with { BenchRender = b } : null,
                 "--shots" => value.Length > 0 ? options with { ShotsFolder = value } : null,
+                "--render-icons" => value.Length > 0 ? options with { RenderIcons = value } : null,
                 "--autoplay" => value switch
                 {
                     "perfect" => options with { Autoplay = Desktop.Autoplay.PlayKind.Perfect },

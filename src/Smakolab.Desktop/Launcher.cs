@@ -43,6 +43,7 @@ public static class Launcher
         }
 
         if (options.BenchRender is { } benchFrames) return RenderBench.Run(benchFrames, Console.Out, host, first);
+        if (options.RenderIcons is { } iconFolder) return IconRenderer.Run(iconFolder, Console.Out, host, first);
         if (options.BenchStart) return StartBench.Run(host, WindowOptions(options) with { Frames = 1 }, first, Console.Out);
 
         var autoplayer = options.Autoplay is { } kind ? StartAutoplay(host, kind, options) : null;
@@ -100,8 +101,9 @@ public static class Launcher
 
     static ISceneSource FirstScene(Options options, Host host, SceneFileReader reader, IReadOnlyList<SceneFileSource> buildList)
     {
-        // The scripted trainee plays the kitchen unless told otherwise.
-        if ((options.Scene ?? (options.Autoplay != null ? TrainingPlay.SceneName : null)) is not { } wanted)
+        // The scripted trainee plays the kitchen unless told otherwise; the icons are of the kitchen's things.
+        var kitchen = options.Autoplay != null ? TrainingPlay.SceneName : options.RenderIcons != null ? IconRenderer.SceneName : null;
+        if ((options.Scene ?? kitchen) is not { } wanted)
             return buildList.Count > 0 ? buildList[0] : throw new SceneLoadException($"{BuildList.RelativePath}: the build list names no scene");
         if (LooksLikePath(wanted))
             return File.Exists(wanted) ? new SceneFileSource(wanted, reader) : throw new SceneLoadException($"{wanted}: no such scene file");

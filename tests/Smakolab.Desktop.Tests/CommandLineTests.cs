@@ -9,9 +9,9 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var o = CommandLine.Parse(["--headless", "--frames", "100", "--scene", "Main", "--log", "run.log", "--seed", "7",
-            "--size", "800x600", "--platform", "android"], out _)!;
-        Assert.Equal((true, 100L, "Main", "run.log", 7UL, 800, 600, RuntimePlatform.Android),
-            (o.Headless, o.Frames, o.Scene, o.LogFile, o.Seed, o.Width, o.Height, o.Platform));
+            "--size", "800x600", "--platform", "android", "--render-icons", "icons"], out _)!;
+        Assert.Equal((true, 100L, "Main", "run.log", 7UL, 800, 600, RuntimePlatform.Android, "icons"),
+            (o.Headless, o.Frames, o.Scene, o.LogFile, o.Seed, o.Width, o.Height, o.Platform, o.RenderIcons));
     }
 
     [Theory]
@@ -22,6 +22,7 @@ public sealed class CommandLineTests
     [InlineData("bad value '0x600' for --size", "--size", "0x600")]
     [InlineData("bad value 'ios' for --platform", "--platform", "ios")]
     [InlineData("bad value 'x' for --seed", "--seed", "x")]
+    [InlineData("--render-icons needs a value", "--render-icons")]
     public void A_bad_option_is_named(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -18,7 +18,6 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Half the distance between the eyes, in metres.</summary>
     public const float EyeOffset = 0.032f;
 
-    static readonly Color Background = new(34, 38, 46, 255);
     static readonly Color LabelColor = new(240, 240, 240, 255);
 
     readonly MeshLibrary meshes;
@@ -37,6 +36,9 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Null when captions are off.</summary>
     public CaptionView? Captions;
     public bool ShowSceneName;
+
+    /// <summary>What the 3D picture shows where no mesh is.</summary>
+    public Color Background = new(34, 38, 46, 255);
     public ShareSheetOverlay? ShareSheet;
     public TestPatternCamera? DeviceCamera;
     public DesktopHeadMountedDisplay? HeadMounted;
@@ -49,6 +51,9 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         Fonts = new FontSet(ContentPaths.Root);
         UI = new UIRenderer(Fonts, textures);
     }
+
+    /// <summary>The shapes the scene is drawn from.</summary>
+    internal MeshLibrary Meshes => meshes;
 
     /// <summary>This frame's static batches and loose items.</summary>
     internal StaticBatches Batches => scene.Batches;

@@ -6,6 +6,9 @@ namespace Smakolab.Engine.Core;
 public sealed class SceneObject
 {
     public string Name;
+
+    /// <summary>The id its scene file gave it (unique in the scene), kept for tools that name files after objects; null when it has none.</summary>
+    public string? Id;
     public string Tag = "Untagged";
     public int Layer;
 

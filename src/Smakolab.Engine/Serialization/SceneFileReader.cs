@@ -181,7 +181,10 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
                 {
                     case "name": break;
                     case "id":
-                        if (YamlFile.Text(value) is { Length: > 0 } id) binder.AddId(id, value, field, obj, null);
+                        if (YamlFile.Text(value) is { Length: > 0 } id)
+                        {
+                            if (binder.AddId(id, value, field, obj, null)) obj.Id = id;
+                        }
                         else errors.Add(value, field, "expected an id");
                         break;
                     case "tag":

@@ -70,6 +70,7 @@ public sealed class SceneFileBindingTests : IDisposable
         AssertNear(Rotations.Euler(0, 90, 0), lid.LocalRotation);
         AssertNear(Rotations.AngleAxis(90, Vector3.UnitZ), pan.LocalRotation);
         Assert.Equal("Tool", pan.LayerName);
+        Assert.Equal(("lid", "pan"), (lid.Id, pan.Id));
         var lidKinds = lid.GetComponent<AllKinds>()!;
         Assert.False(lidKinds.Enabled);
 
@@ -112,6 +113,7 @@ public sealed class SceneFileBindingTests : IDisposable
                       anyPart: {ref: pan, component: Marker, index: 1}
                       peer: {ref: pan, index: 0}
             """);
+        Assert.Null(scene.FindAny("Reader")!.Id);
         var reader = scene.FindAny("Reader")!.GetComponent<AllKinds>()!;
         Assert.Equal("second", ((Marker)reader.anyPart!).note);
         Assert.Same(scene.FindAny("Pan")!.GetComponent<AllKinds>(), reader.peer);

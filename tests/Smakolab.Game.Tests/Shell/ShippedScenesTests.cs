@@ -131,6 +131,19 @@ public sealed class ShippedScenesTests
 
     /// <summary>The kitchen's tour side: what the director, the chef's voice, walk, outlines and face, and the trainee need.</summary>
     [Fact]
+    public void Every_tool_and_product_of_the_kitchen_has_an_id_after_its_tag_and_a_drawn_picture()
+    {
+        var scene = Reader(Content).Read(Path.Combine(Content, "scenes", "Main.yaml"));
+        var items = scene.FindAllWithTag("tool").Concat(scene.FindAllWithTag("food")).ToList();
+        Assert.Equal(40, items.Count);
+        Assert.All(items, o =>
+        {
+            Assert.StartsWith(o.Tag + "_", o.Id);
+            Assert.True(File.Exists(Path.Combine(Content, "pictures", "items", o.Id + ".png")), $"no picture of {o.Id}");
+        });
+    }
+
+    [Fact]
     public void The_kitchen_wires_the_tour_the_chef_and_the_trainee()
     {
         var world = new TestWorld();
