@@ -240,10 +240,13 @@ public sealed class ShippedScenesTests
         // Every listed tool and product has its entry: the same object, a name and a picture at one position.
         var bag = keeper.GetComponent<Inventory>()!;
         Assert.Equal(bag.toolObjects.Length, bag.toolNames.Length);
+        Assert.Equal(bag.toolObjects.Length, bag.toolIcons.Length);
         Assert.Equal(bag.foodObjects.Length, bag.foodNames.Length);
+        Assert.Equal(bag.foodObjects.Length, bag.foodIcons.Length);
         Assert.Equal(keeper.NeededTools.Concat(keeper.NotNeededTools).ToHashSet(), bag.toolObjects.ToHashSet());
         Assert.Equal(keeper.NeededProducts.Concat(keeper.NotNeededProducts).ToHashSet(), bag.foodObjects.ToHashSet());
         Assert.All(bag.toolNames.Concat(bag.foodNames), n => Assert.False(string.IsNullOrWhiteSpace(n)));
+        Assert.All(bag.toolIcons.Concat(bag.foodIcons), icon => Assert.True(icon.Width > 0));
         Assert.All(new object?[] { bag.buttonTemplate, bag.panel, bag.panelFood, bag.textResult, bag.textResultFood }, Assert.NotNull);
 
         // A door is one object: its switch, its animator and the collider that a tap hits.
