@@ -88,12 +88,17 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         var quiz = Find<TV_test>("quiz");
         yield return trainee.Until(() => quiz.testCanvas!.Shown, TourSeconds, "the tour to end and the quiz to show");
         Shot("tour");
+        // The tour's end shows a button that only says so; a person presses it away.
+        if (Chef.DoTestButton is { Shown: true } done) yield return trainee.Click(ButtonOn(done), "that ends the tour");
         if (BoundButton(nameof(TV_test.ResetTest)) != null)
             yield return trainee.Click(() => BoundButton(nameof(TV_test.ResetTest)), "to start the quiz");
 
         var failOnce = kind == PlayKind.Mistakes;
+        var first = true;
         while (quiz.parentCanvas!.Shown && quiz.testCanvas!.Shown)
         {
+            if (first) Shot("quiz");
+            first = false;
             var question = quiz.t_question!.text;
             var number = quiz.t_number!.text;
             var i = Array.IndexOf(quiz.questions, question);
@@ -109,7 +114,6 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
             for (var f = 0; f < 60 && quiz.parentCanvas.Shown && quiz.t_question.text == question && quiz.t_number.text == number; f++)
                 yield return null;
         }
-        Shot("quiz");
     }
 
     // ---- tools ----
@@ -199,19 +203,23 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
     }
 
     /// <summary>
-    /// The table point each tool goes to: the middle of the slot that asks for it; for the mistakes play the last
-    /// tool goes to a free part of the table instead.
+    /// The table point each tool goes to: the middle of the slot that asks for it, else of a free slot that only
+    /// keeps two other tools out; for the mistakes play the last tool goes to a free part of the table instead.
     /// </summary>
     Vector3[] PlanPlacing(ToolsTest placing)
     {
         var tools = placing.toolObjects;
         var plan = new Vector3[tools.Length];
         var placed = new List<Vector3>();
+        var taken = new List<ToolsChecker>();
         for (var i = 0; i < tools.Length; i++)
         {
-            var slot = placing.checkers.FirstOrDefault(c => (c.OneObjectShouldBeInside || c.AllObjectsShouldBeInside) && c.objects.Any(o => Matches(tools[i], o)));
+            var tool = tools[i];
+            var slot = placing.checkers.FirstOrDefault(c => (c.OneObjectShouldBeInside || c.AllObjectsShouldBeInside) && c.objects.Any(o => Matches(tool, o)))
+                ?? placing.checkers.FirstOrDefault(c => c.TwoObjectsShouldBeOutside && !taken.Contains(c) && !c.objects.Take(2).Any(o => Matches(tool, o)));
             var misplace = kind == PlayKind.Mistakes && i == tools.Length - 1;
-            plan[i] = slot != null && !misplace ? TablePoint(placing, Trainee.AimPoint(slot.Owner)) : FreeSpot(placing, placed);
+            plan[i] = slot != null && !misplace ? TablePoint(placing, Trainee.AimPoint(slot.Owner)) : FreeSpot(placing, placed, tool, placing.offset[i]);
+            if (slot != null && !misplace) taken.Add(slot);
             placed.Add(plan[i]);
         }
         return plan;
@@ -225,19 +233,24 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         throw new AutoplayFailure($"there is no table under {above}");
     }
 
-    /// <summary>A point of the table top outside every slot and away from the tools already placed, nearest the trainee.</summary>
-    Vector3 FreeSpot(ToolsTest placing, List<Vector3> placed)
+    /// <summary>
+    /// A point of the table top where the whole tool (its collider, resting at the point plus its offset) lies on the
+    /// table, clear of every slot and away from the tools already placed, nearest the trainee.
+    /// </summary>
+    Vector3 FreeSpot(ToolsTest placing, List<Vector3> placed, SceneObject tool, Vector3 offset)
     {
         var table = Scene.FindAllWithTag("table").Select(o => o.GetComponent<BoxCollider>()).FirstOrDefault(b => b != null)
             ?? throw new AutoplayFailure("the table has no box collider");
         var at = trainee.Walker.Owner.WorldPosition;
         Vector3? best = null;
-        for (var u = 0; u <= 12; u++)
-            for (var v = 0; v <= 6; v++)
+        for (var u = 0; u <= 24; u++)
+            for (var v = 0; v <= 24; v++)
             {
-                var local = table.center + table.size * new Vector3(0.42f * (u / 6f - 1f), 0.5f, 0.42f * (v / 3f - 1f));
+                var local = table.center + table.size * new Vector3(0.45f * (u / 12f - 1f), 0.5f, 0.45f * (v / 12f - 1f));
                 var p = table.Owner.TransformPoint(local);
-                if (placing.checkers.Any(c => InSlot(c, p, 0.15f)) || placed.Any(q => Vector3.Distance(q, p) < 0.3f)) continue;
+                var corners = Footprint(tool, p + offset);
+                if (!corners.All(c => OverBox(table, c, 0f)) || placing.checkers.Any(slot => corners.Any(c => InSlot(slot, c, 0.03f)))
+                    || placed.Any(q => Vector3.Distance(q, p) < 0.3f)) continue;
                 if (best == null || Vector3.Distance(p, at) < Vector3.Distance(best.Value, at)) best = p;
             }
         return best is { } spot ? TablePoint(placing, spot + Vector3.UnitY * 0.01f)
@@ -245,12 +258,27 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
     }
 
     /// <summary>Whether a point lies over a slot's box, grown by <paramref name="margin"/> on the floor plane.</summary>
-    static bool InSlot(ToolsChecker slot, Vector3 p, float margin)
+    static bool InSlot(ToolsChecker slot, Vector3 p, float margin) =>
+        slot.Owner.GetComponent<BoxCollider>() is { } box && OverBox(box, p, margin);
+
+    static bool OverBox(BoxCollider box, Vector3 p, float margin)
     {
-        if (slot.Owner.GetComponent<BoxCollider>() is not { } box) return false;
-        var local = slot.Owner.InverseTransformPoint(p) - box.center;
-        var scale = slot.Owner.WorldScale;
+        var local = box.Owner.InverseTransformPoint(p) - box.center;
+        var scale = box.Owner.WorldScale;
         return MathF.Abs(local.X * scale.X) <= box.size.X * scale.X / 2 + margin && MathF.Abs(local.Z * scale.Z) <= box.size.Z * scale.Z / 2 + margin;
+    }
+
+    /// <summary>The eight corners of a tool's collider with the tool's origin moved to <paramref name="origin"/>.</summary>
+    static Vector3[] Footprint(SceneObject tool, Vector3 origin)
+    {
+        if (tool.GetComponent<BoxCollider>() is not { } box) return [origin];
+        var corners = new Vector3[8];
+        for (var k = 0; k < 8; k++)
+        {
+            var local = box.center + box.size / 2 * new Vector3((k & 1) == 0 ? -1 : 1, (k & 2) == 0 ? -1 : 1, (k & 4) == 0 ? -1 : 1);
+            corners[k] = origin + tool.TransformPoint(local) - tool.WorldPosition;
+        }
+        return corners;
     }
 
     /// <summary>How many slots the plan satisfies, by each slot's rule.</summary>

@@ -23,7 +23,9 @@ sealed unsafe class TextureLibrary : IDisposable
     {
         if (string.IsNullOrEmpty(relativePath)) return white;
         if (loaded.TryGetValue(relativePath, out var texture)) return texture;
-        var path = ContentFolder.Resolve(contentRoot, relativePath, out var problem);
+        // A picture of an interface element comes from the scene reader already resolved to its full path.
+        var named = Path.IsPathRooted(relativePath) ? Path.GetRelativePath(contentRoot, relativePath) : relativePath;
+        var path = ContentFolder.Resolve(contentRoot, named, out var problem);
         if (path == null)
         {
             log.Write($"error: picture {problem}");
@@ -32,7 +34,7 @@ sealed unsafe class TextureLibrary : IDisposable
         }
         if (File.Exists(path))
         {
-            texture = Raylib.LoadTexture(path);
+            texture = Load(path);
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
@@ -42,6 +44,20 @@ sealed unsafe class TextureLibrary : IDisposable
             texture = white;
         }
         loaded[relativePath] = texture;
+        return texture;
+    }
+
+    /// <summary>
+    /// Reads a picture into an 8-bit texture: raylib keeps a 16-bit PNG at 16 bits a channel and uploads it as half
+    /// floats, which draws it white, so deeper pictures are converted first.
+    /// </summary>
+    static Texture2D Load(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Format is PixelFormat.UncompressedR16 or PixelFormat.UncompressedR16G16B16 or PixelFormat.UncompressedR16G16B16A16)
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         return texture;
     }
 

@@ -3,6 +3,9 @@ using Smakolab.Engine.Animation.ClipTracks;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
+using Smakolab.Game.Placing;
+using Smakolab.Engine.Animation;
+using Smakolab.Engine.Physics;
 using Smakolab.Engine.Serialization;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
@@ -88,21 +91,12 @@ public sealed class ShippedScenesTests
         Assert.Equal("Splash", host.Scenes.ActiveSceneName);
     }
 
-    /// <summary>The training's interface part, read through a one-line scene that includes it, in a copy of the content.</summary>
+    /// <summary>The training's interface part, read with the kitchen it names.</summary>
     [Fact]
     public void The_interface_part_of_the_training_reads_and_its_controls_are_bound()
     {
-        using var temp = new TempFolder();
-        var content = temp.Sub("content");
-        CopyFolder(Path.Combine(Content, "pictures"), Path.Combine(content, "pictures"));
-        Directory.CreateDirectory(Path.Combine(content, "scenes"));
-        File.Copy(Path.Combine(Content, "scenes", "Main-ui.yaml"), Path.Combine(content, "scenes", "Main-ui.yaml"));
-        var scenePath = Path.Combine(content, "scenes", "Main.yaml");
-        // The room's objects that the interface names stand in as bare objects with the components referred to.
-        File.WriteAllText(scenePath, "version: 1\nname: Main\ninclude: [Main-ui.yaml]\nobjects:\n  - {id: chef, name: Chef, components: [{type: ChefManager}]}\n");
-
         var world = new TestWorld();
-        var scene = world.Host.LoadNow("Main", _ => Reader(content).Read(scenePath));
+        var scene = world.Host.LoadNow("Main", _ => Reader(Content).Read(Path.Combine(Content, "scenes", "Main.yaml")));
 
         var keeper = scene.FindComponent<ScoreManager>()!;
         Assert.Equal(3, keeper.scoresCorrect.Length);
@@ -217,15 +211,127 @@ public sealed class ShippedScenesTests
         Assert.DoesNotContain(world.Log.Lines, l => l.StartsWith("error:"));
     }
 
-    static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
-
-    static void CopyFolder(string from, string to)
+    /// <summary>The kitchen's tests: what the score keeper, the inventory, the doors and the placing test need.</summary>
+    [Fact]
+    public void The_kitchen_wires_the_selection_tests_the_doors_and_the_placing_test()
     {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        var world = new TestWorld();
+        var scene = world.Host.LoadNow("Main", _ => Reader(Content).Read(Path.Combine(Content, "scenes", "Main.yaml")));
+        var keeper = scene.FindComponent<ScoreManager>()!;
+        Assert.Same(scene.FindAny("Chef")!.GetComponent<ChefManager>(), keeper.manager);
+        Assert.Same(scene.FindAny("Chef")!.GetComponent<ChefSoundController>(), keeper.soundC);
+        Assert.True(keeper.NeededTools.Length >= 16);
+        Assert.True(keeper.NotNeededTools.Length >= 6);
+        Assert.NotEmpty(keeper.NeededProducts);
+        Assert.NotEmpty(keeper.NotNeededProducts);
+        Assert.All(keeper.NeededTools.Concat(keeper.NotNeededTools), t => Assert.Equal("tool", t.Tag));
+        Assert.All(keeper.NeededProducts.Concat(keeper.NotNeededProducts), f => Assert.Equal("food", f.Tag));
+        // The interchangeable group: the three stirring tools.
+        Assert.Equal(["Wooden spoon", "Wooden spatula", "Slotted spoon"], new[] { 6, 14, 15 }.Select(i => keeper.NeededTools[i].Name));
+        Assert.All(new object?[]
         {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
+            keeper.ButtonOkTools, keeper.ButtonCheck, keeper.ButtonBack, keeper.ButtonOkProducts, keeper.ButtonCheckProducts,
+            keeper.ButtonBackProducts, keeper.resultPage, keeper.timer, keeper.ResultTimer, keeper.blackDim, keeper.timerScript,
+            keeper.canvasFinalResult, keeper.averageCorrect, keeper.averageIncorrect, keeper.total_time, keeper.now_time,
+            keeper.correctObjMarker, keeper.pauseText,
+        }, Assert.NotNull);
+        Assert.Equal(10, keeper.TimeFeeForIncorrectPicking);
+
+        // Every listed tool and product has its entry: the same object, a name and a picture at one position.
+        var bag = keeper.GetComponent<Inventory>()!;
+        Assert.Equal(bag.toolObjects.Length, bag.toolNames.Length);
+        Assert.Equal(bag.toolObjects.Length, bag.toolIcons.Length);
+        Assert.Equal(bag.foodObjects.Length, bag.foodNames.Length);
+        Assert.Equal(bag.foodObjects.Length, bag.foodIcons.Length);
+        Assert.Equal(keeper.NeededTools.Concat(keeper.NotNeededTools).ToHashSet(), bag.toolObjects.ToHashSet());
+        Assert.Equal(keeper.NeededProducts.Concat(keeper.NotNeededProducts).ToHashSet(), bag.foodObjects.ToHashSet());
+        Assert.All(bag.toolNames.Concat(bag.foodNames), n => Assert.False(string.IsNullOrWhiteSpace(n)));
+        Assert.All(bag.toolIcons.Concat(bag.foodIcons), icon => Assert.True(icon.Width > 0));
+        Assert.All(new object?[] { bag.buttonTemplate, bag.panel, bag.panelFood, bag.textResult, bag.textResultFood }, Assert.NotNull);
+
+        // A door is one object: its switch, its animator and the collider that a tap hits.
+        foreach (var door in new[] { keeper.door1, keeper.door2 })
+        {
+            var hinge = door!.GetComponent<OpenDoor>()!;
+            Assert.False(hinge.Enabled);
+            Assert.NotNull(door.GetComponent<Animator>());
+            Assert.NotNull(door.GetComponent<BoxCollider>());
+            Assert.Empty(ChildColliders(door));
         }
+
+        var placing = scene.FindComponent<ToolsTest>()!;
+        Assert.Same(scene.FindAny("Tools placing"), placing.Owner);
+        Assert.All(new object?[] { placing.textStatus, placing.textErrors, placing.cam, placing.buttonNext, placing.buttonPrevious, placing.bNextText, placing.buttonOk }, Assert.NotNull);
+        Assert.True(placing.toolObjects.Length >= 5);
+        Assert.Equal(placing.toolObjects.Length, placing.offset.Length);
+        Assert.Equal(1 << Layers.NameToIndex("Drag"), placing.ignoreLayer);
+        foreach (var tool in placing.toolObjects)
+        {
+            Assert.Equal("drag", tool.Tag);
+            Assert.Equal(Layers.NameToIndex("Drag"), tool.Layer);
+            Assert.False(tool.GetComponent<OutlineEffect>()!.Enabled);
+            Assert.NotNull(tool.GetComponent<IntersectionChecker>());
+            Assert.False(tool.GetComponent<Collider>()!.Enabled);
+        }
+        Assert.True(placing.checkers.Length >= 5);
+        Assert.All(placing.checkers, slot =>
+        {
+            Assert.False(slot.Owner.ActiveSelf);
+            Assert.True(slot.OneObjectShouldBeInside || slot.TwoObjectsShouldBeOutside || slot.AllObjectsShouldBeInside);
+            Assert.NotEmpty(slot.objects);
+            Assert.True(slot.GetComponent<BoxCollider>()!.isTrigger);
+        });
+        Assert.Contains(placing.checkers, s => s.OneObjectShouldBeInside);
+        Assert.Contains(placing.checkers, s => s.TwoObjectsShouldBeOutside && !s.OneObjectShouldBeInside && s.objects.Length >= 2);
+        Assert.Contains(placing.checkers, s => s.AllObjectsShouldBeInside && !s.OneObjectShouldBeInside && !s.TwoObjectsShouldBeOutside);
+
+        // The placing controls show and hide with the test, and are bound to it.
+        var controls = scene.FindAny("Placing Canvas")!;
+        Assert.True(IsBelow(controls, placing.Owner));
+        Assert.Equal(nameof(ToolsTest._OnButtonNext), Assert.Single(placing.buttonNext.onClick).method);
+        Assert.Equal(nameof(ToolsTest._OnButtonBack), Assert.Single(placing.buttonPrevious.onClick).method);
+        Assert.Equal(nameof(ToolsTest._OnButtonOk), Assert.Single(placing.buttonOk.GetComponent<Button>()!.onClick).method);
+
+        // Each tool laid at its offset over the table rests on the table top.
+        var top = scene.FindAny("Table top")!;
+        var surface = top.WorldPosition.Y + top.GetComponent<BoxCollider>()!.size.Y / 2;
+        for (var i = 0; i < placing.toolObjects.Length; i++)
+        {
+            var tool = placing.toolObjects[i];
+            tool.WorldPosition = new Vector3(0f, surface, 0.5f) + placing.offset[i];
+            Assert.Equal(surface, Bottom(tool), 3);
+        }
+
+        world.Host.Frame(TestWorld.FrameTime);
+        Assert.DoesNotContain(world.Log.Lines, l => l.StartsWith("error:"));
     }
+
+    static List<Collider> ChildColliders(SceneObject o)
+    {
+        var found = new List<Collider>();
+        foreach (var child in o.Children) child.GetComponentsInChildren(found, includeHidden: true);
+        return found;
+    }
+
+    static bool IsBelow(SceneObject o, SceneObject ancestor)
+    {
+        for (var at = o.Parent; at != null; at = at.Parent)
+            if (ReferenceEquals(at, ancestor)) return true;
+        return false;
+    }
+
+    /// <summary>The lowest world height of the tool's first collider.</summary>
+    static float Bottom(SceneObject tool)
+    {
+        var box = (BoxCollider)tool.GetComponent<Collider>()!;
+        var lowest = float.MaxValue;
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = box.center + box.size / 2 * new Vector3((k & 1) == 0 ? -1 : 1, (k & 2) == 0 ? -1 : 1, (k & 4) == 0 ? -1 : 1);
+            lowest = Math.Min(lowest, tool.TransformPoint(corner).Y);
+        }
+        return lowest;
+    }
+
+    static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }
