@@ -15,49 +15,7 @@ public static class TrainingPhasesBench
     {
         var frames = quick ? 100 : 1000;
         using (var f = new TrainingFixture())
-        {
-            var hands = f.Input;
-            hands.Frames(1);
-            Print("tour (chef walking and talking)", f, 10, 90);
-            hands.RunUntil(() => f.Quiz.testCanvas!.Shown);
-            Print("quiz shown, waiting", f, 50, frames);
-            hands.Click(f.QuizYes);
-            hands.Click(f.QuizNo);
-
-            hands.RunUntil(() => f.OpenTools.Owner.Shown);
-            f.World.Input.KeyboardAxes = new Vector2(0, 1);
-            Print("walking", f, 10, 60);
-            hands.WalkForwardTo(TrainingFixture.ToolsStand);
-            Print("tools test, standing", f, 50, frames);
-            foreach (var tool in Taken(f)) hands.Tap(tool);
-            hands.Click(f.OpenTools);
-            Print("tools test, inventory open", f, 50, frames);
-            hands.Click(f.CheckTools);
-            hands.Click(f.OkTools);
-
-            hands.RunUntil(() => f.Placing.Owner.Shown);
-            hands.WalkForwardTo(TrainingFixture.PlacingStand);
-            for (var i = 0; i < 2; i++)
-            {
-                DragOntoSlot(f, hands, i);
-                hands.Click(f.PlacingNext);
-                if (i == 0) Print("placing test, standing", f, 50, frames);
-            }
-            hands.RunUntil(() => f.PlacingOk.Owner.Shown, 2f);
-            hands.Click(f.PlacingOk);
-
-            hands.RunUntil(() => f.OpenProducts.Owner.Shown);
-            hands.WalkForwardTo(TrainingFixture.ProductsStand);
-            hands.Tap(f.Door1);
-            hands.Tap(f.Door2);
-            hands.Frames(30);
-            Print("products test, doors open", f, 50, frames);
-            foreach (var product in f.NeededProducts) hands.Tap(product);
-            hands.Click(f.OpenProducts);
-            hands.Click(f.CheckProducts);
-            hands.Click(f.OkProducts);
-            Print("final results page", f, 50, frames);
-        }
+            PlayThrough(f, (phase, warmup, n) => Print(phase, f, warmup, n == 0 ? frames : n));
         WholePlayAgainstRealTime(quick ? 3 : 20);
     }
 
@@ -76,7 +34,7 @@ public static class TrainingPhasesBench
             using var f = new TrainingFixture();
             var watch = Stopwatch.StartNew();
             var start = f.World.Host.Time.GameTime;
-            PlayThrough(f);
+            PlayThrough(f, measure: null);
             watch.Stop();
             // The first play warms the runtime up and is not counted.
             if (p == 0) continue;
@@ -86,37 +44,56 @@ public static class TrainingPhasesBench
         Console.WriteLine($"{"whole scripted play against real time",-40} {game / plays,10:F1} s of game time in {real / plays * 1000:F1} ms: {game / real:F0} ×   goal: ≥ 1000 ×");
     }
 
-    static void PlayThrough(TrainingFixture f)
+    /// <summary>
+    /// The whole play by the scripted hands. <paramref name="measure"/>, when given, times frames in the steady state
+    /// of each phase (name, warm-up frames, measured frames or 0 for the run's default) before the play goes on.
+    /// </summary>
+    static void PlayThrough(TrainingFixture f, Action<string, int, int>? measure)
     {
         var hands = f.Input;
         hands.Frames(1);
+        measure?.Invoke("tour (chef walking and talking)", 10, 90);
         hands.RunUntil(() => f.Quiz.testCanvas!.Shown);
+        measure?.Invoke("quiz shown, waiting", 50, 0);
         hands.Click(f.QuizYes);
         hands.Click(f.QuizNo);
+
         hands.RunUntil(() => f.OpenTools.Owner.Shown);
+        if (measure != null)
+        {
+            f.World.Input.KeyboardAxes = new Vector2(0, 1);
+            measure("walking", 10, 60);
+        }
         hands.WalkForwardTo(TrainingFixture.ToolsStand);
+        measure?.Invoke("tools test, standing", 50, 0);
         foreach (var tool in Taken(f)) hands.Tap(tool);
         hands.Click(f.OpenTools);
+        measure?.Invoke("tools test, inventory open", 50, 0);
         hands.Click(f.CheckTools);
         hands.Click(f.OkTools);
+
         hands.RunUntil(() => f.Placing.Owner.Shown);
         hands.WalkForwardTo(TrainingFixture.PlacingStand);
         for (var i = 0; i < 2; i++)
         {
             DragOntoSlot(f, hands, i);
             hands.Click(f.PlacingNext);
+            if (i == 0) measure?.Invoke("placing test, standing", 50, 0);
         }
         hands.RunUntil(() => f.PlacingOk.Owner.Shown, 2f);
         hands.Click(f.PlacingOk);
+
         hands.RunUntil(() => f.OpenProducts.Owner.Shown);
         hands.WalkForwardTo(TrainingFixture.ProductsStand);
         hands.Tap(f.Door1);
         hands.Tap(f.Door2);
         hands.Frames(30);
+        measure?.Invoke("products test, doors open", 50, 0);
         foreach (var product in f.NeededProducts) hands.Tap(product);
         hands.Click(f.OpenProducts);
         hands.Click(f.CheckProducts);
         hands.Click(f.OkProducts);
+        measure?.Invoke("final results page", 50, 0);
     }
 
     /// <summary>The tools the game test takes: five needed, one of the interchangeable group and one not needed.</summary>
