@@ -183,8 +183,7 @@ static class IconRenderer
         bool Save(string path)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var image = Raylib.LoadImageFromTexture(Renderer.Target.Texture);
-            Raylib.ImageFlipVertical(ref image);
+            var image = Renderer.ReadFrame();
             var side = Math.Min(image.Width, image.Height);
             Raylib.ImageCrop(ref image, new Rectangle((image.Width - side) / 2, (image.Height - side) / 2, side, side));
             Raylib.ImageResize(ref image, Size, Size);

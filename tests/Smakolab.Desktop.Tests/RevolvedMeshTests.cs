@@ -30,9 +30,12 @@ public sealed class RevolvedMeshTests
     };
 
     [Theory, MemberData(nameof(Shapes))]
-    public void Fills_its_documented_size_centred_with_every_face_counter_clockwise_from_outside(string name, float halfHeight, float halfWidth)
+    public void Fills_its_documented_size_centred_with_every_face_counter_clockwise_from_outside(string name, float halfHeight, float halfWidth) =>
+        AssertFillsFacingOut(name, Of(name), new Vector3(halfWidth, halfHeight, halfWidth));
+
+    /// <summary>Bounds exactly ±<paramref name="half"/>, unit normals, and every triangle with area, wound counter-clockwise seen from outside.</summary>
+    internal static void AssertFillsFacingOut(string name, MeshGeometry g, Vector3 half)
     {
-        var g = Of(name);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in g.Positions)
@@ -40,8 +43,7 @@ public sealed class RevolvedMeshTests
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        var expected = new Vector3(halfWidth, halfHeight, halfWidth);
-        Assert.True(Vector3.Distance(max, expected) < 1e-4f && Vector3.Distance(min, -expected) < 1e-4f, $"{name}: bounds {min} .. {max}");
+        Assert.True(Vector3.Distance(max, half) < 1e-4f && Vector3.Distance(min, -half) < 1e-4f, $"{name}: bounds {min} .. {max}");
         foreach (var n in g.Normals) Assert.InRange(n.Length(), 0.999f, 1.001f);
         for (var i = 0; i < g.Indices.Length; i += 3)
         {

@@ -4,18 +4,14 @@ using Smakolab.Engine.Platform;
 
 namespace Smakolab.Desktop.Platform;
 
-/// <summary>Reads the window's off-screen frame buffer: call it at the end of a frame to see the finished picture.</summary>
+/// <summary>Reads the window's back buffer: call it at the end of a frame to see the finished picture.</summary>
 sealed unsafe class FrameCapture(FrameRenderer renderer) : IScreenCapture
 {
     public void ReadPixels(RgbImage into)
     {
-        var texture = renderer.Target.Texture;
-        if (texture.Id == 0) return;
-        var image = Raylib.LoadImageFromTexture(texture);
+        var image = renderer.ReadFrame();
         try
         {
-            // Render textures are stored bottom-up; RGBA8 rows after the flip run from the top.
-            Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var pixels = (byte*)image.Data;
             var w = Math.Min(into.Width, image.Width);

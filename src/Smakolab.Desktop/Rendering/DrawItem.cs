@@ -22,7 +22,42 @@ sealed class DrawItem
     public StaticBatch? Batch;
     public int SeenFrame;
 
+    // What the renderer and its object said when the item last took its shape and look.
+    int poseVersion;
+    PrimitiveShape shapeKind;
+    string? meshPath;
+    Engine.Rendering.Material? material;
+    Vector4 materialColor;
+    string? texturePath;
+    Vector3 materialEmission;
+
     public DrawItem(MeshRenderer renderer) => Renderer = renderer;
+
+    /// <summary>
+    /// True when nothing the item was taken from has changed since: the object's pose, the renderer's shape and
+    /// material. A face part bound to a blend shape changes with its weight, so it never counts as unchanged.
+    /// </summary>
+    public bool Unchanged()
+    {
+        var r = Renderer;
+        var m = r.material;
+        return Shape != null && r.Owner.PoseVersion == poseVersion && r.shape == shapeKind && ReferenceEquals(r.mesh, meshPath) &&
+            ReferenceEquals(m, material) && m.color == materialColor && ReferenceEquals(m.texture, texturePath) &&
+            m.emission == materialEmission && r.Owner.GetComponent<BlendShapeBinding>() == null;
+    }
+
+    /// <summary>Notes what the renderer says now; call after reading its object's pose.</summary>
+    public void Remember()
+    {
+        var r = Renderer;
+        poseVersion = r.Owner.PoseVersion;
+        shapeKind = r.shape;
+        meshPath = r.mesh;
+        material = r.material;
+        materialColor = r.material.color;
+        texturePath = r.material.texture;
+        materialEmission = r.material.emission;
+    }
 
     /// <summary>Takes this frame's shape, pose and look; true when any of them differs from last frame's.</summary>
     public bool Take(ShapeMesh shape, in Matrix4x4 world, Color color, Texture2D texture, Vector3 emission)

@@ -9,9 +9,9 @@ namespace Smakolab.Desktop.Rendering;
 
 /// <summary>
 /// The window's frame: <see cref="Draw"/> opens the raylib frame and draws the scene (once, or once per eye side by
-/// side in head-mounted mode), the screen canvases, captions and the share sheet into an off-screen texture the size
-/// of the window; end-of-frame sequences then see the finished picture (<see cref="CapturePng"/>);
-/// <see cref="Present"/> puts the texture on the screen and ends the raylib frame.
+/// side in head-mounted mode), the screen canvases, captions and the share sheet straight into the window's back
+/// buffer; end-of-frame sequences then see the finished picture (<see cref="CapturePng"/>, <see cref="ReadFrame"/>)
+/// before <see cref="Present"/> shows it.
 /// </summary>
 sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
 {
@@ -25,7 +25,6 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     readonly SceneRenderer scene;
     readonly Utf8Text sceneName = new();
     readonly FxaaShader fxaa = new();
-    RenderTexture2D target;
     RenderTexture2D sceneTarget;
     RenderTexture2D eyeTarget;
     Texture2D cameraTexture;
@@ -36,6 +35,11 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Null when captions are off.</summary>
     public CaptionView? Captions;
     public bool ShowSceneName;
+    /// <summary>
+    /// Whether the 3D picture is drawn off-screen and smoothed on its way into the window. It costs a full-screen
+    /// pass, which a machine drawing on the CPU feels, so it is a choice.
+    /// </summary>
+    public bool Smoothing;
 
     /// <summary>What the 3D picture shows where no mesh is.</summary>
     public Color Background = new(34, 38, 46, 255);
@@ -58,81 +62,83 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>This frame's static batches and loose items.</summary>
     internal StaticBatches Batches => scene.Batches;
 
-    /// <summary>The off-screen frame buffer (valid after the first <see cref="Draw"/>).</summary>
-    public RenderTexture2D Target => target;
-
     public void Draw(Host host)
     {
         Raylib.BeginDrawing();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        Fit(ref target, width, height);
         UpdateDeviceCamera(host);
+        Raylib.ClearBackground(Background);
         var active = host.ActiveScene;
         if (active != null)
         {
             UI.RenderWorldCanvases(active);
             scene.Prepare(active);
-        }
-
-        if (active != null && HeadMounted is { StereoOn: true } hmd)
-        {
-            var eye = hmd.CenterEyeLocalRotation;
-            Fit(ref eyeTarget, Math.Max(1, width / 2), height);
-            for (var side = 0; side < 2; side++)
-            {
-                Raylib.BeginTextureMode(eyeTarget);
-                Raylib.ClearBackground(Background);
-                scene.Draw(active, eyeTarget.Texture.Width, height, eye, side == 0 ? -EyeOffset : EyeOffset, UI);
-                Raylib.EndTextureMode();
-                Raylib.BeginTextureMode(target);
-                var t = eyeTarget.Texture;
-                DrawSmoothed(t, new Rectangle(side * t.Width, 0, t.Width, t.Height));
-                Raylib.EndTextureMode();
-            }
-            Raylib.BeginTextureMode(target);
-        }
-        else
-        {
-            // The 3D picture is smoothed on its way into the frame buffer; the interface is drawn after, crisp.
-            Fit(ref sceneTarget, width, height);
-            Raylib.BeginTextureMode(sceneTarget);
-            Raylib.ClearBackground(Background);
-            if (active != null) scene.Draw(active, width, height, Quaternion.Identity, 0f, UI);
-            Raylib.EndTextureMode();
-            Raylib.BeginTextureMode(target);
-            DrawSmoothed(sceneTarget.Texture, new Rectangle(0, 0, width, height));
-        }
-        if (active != null)
-        {
+            if (HeadMounted is { StereoOn: true } hmd) DrawEyes(active, hmd.CenterEyeLocalRotation, width, height);
+            else if (Smoothing) DrawSmoothed(active, width, height);
+            else scene.Draw(active, width, height, Quaternion.Identity, 0f, UI);
             UI.DrawScreenCanvases(active, height);
             if (ShowSceneName) DrawLabel(active.Name, new Vector2(12, 10), 22);
         }
         Captions?.Draw(host.Get<AudioSystem>(), width, height);
         ShareSheet?.Draw(width, height);
-        Raylib.EndTextureMode();
+        // Flushed now, so that a capture at the end of the frame reads all of it.
+        Rlgl.DrawRenderBatchActive();
     }
 
-    public void Present(Host host)
-    {
-        Raylib.ClearBackground(Color.Black);
-        var t = target.Texture;
-        // Render textures are stored bottom-up: a negative source height turns them the right way.
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height),
-            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Color.White);
-        Raylib.EndDrawing();
-    }
+    public void Present(Host host) => Raylib.EndDrawing();
+
+    /// <summary>The finished frame, top row first (call between <see cref="Draw"/> and <see cref="Present"/>); the caller unloads it.</summary>
+    public Raylib_cs.Image ReadFrame() => Raylib.LoadImageFromScreen();
 
     /// <summary>Writes the finished frame to a PNG file, creating its folder; false when the file cannot be written.</summary>
     public bool CapturePng(string path)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        var image = ReadFrame();
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         return ok;
+    }
+
+    /// <summary>Each eye drawn off-screen and put in its half of the window.</summary>
+    void DrawEyes(Scene active, Quaternion eye, int width, int height)
+    {
+        Fit(ref eyeTarget, Math.Max(1, width / 2), height);
+        var t = eyeTarget.Texture;
+        for (var side = 0; side < 2; side++)
+        {
+            Raylib.BeginTextureMode(eyeTarget);
+            Raylib.ClearBackground(Background);
+            scene.Draw(active, t.Width, height, eye, side == 0 ? -EyeOffset : EyeOffset, UI);
+            Raylib.EndTextureMode();
+            Put(t, new Rectangle(side * t.Width, 0, t.Width, t.Height));
+        }
+    }
+
+    /// <summary>The 3D picture drawn off-screen, then into the window through the anti-aliasing filter.</summary>
+    void DrawSmoothed(Scene active, int width, int height)
+    {
+        Fit(ref sceneTarget, width, height);
+        Raylib.BeginTextureMode(sceneTarget);
+        Raylib.ClearBackground(Background);
+        scene.Draw(active, width, height, Quaternion.Identity, 0f, UI);
+        Raylib.EndTextureMode();
+        Put(sceneTarget.Texture, new Rectangle(0, 0, width, height));
+    }
+
+    /// <summary>Puts a 3D picture (stored bottom-up) into the window, smoothed when smoothing is on.</summary>
+    void Put(Texture2D picture, Rectangle to)
+    {
+        if (Smoothing)
+        {
+            fxaa.SetSize(picture.Width, picture.Height);
+            Raylib.BeginShaderMode(fxaa.Shader);
+        }
+        // A negative source height turns the picture the right way up.
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), to, Vector2.Zero, 0, Color.White);
+        if (Smoothing) Raylib.EndShaderMode();
     }
 
     /// <summary>A playing device camera paints its pattern into the texture that pictures named after it show.</summary>
@@ -148,15 +154,6 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         }
         camera.Paint(host.Time.UnscaledTime);
         fixed (byte* p = camera.Pixels) Raylib.UpdateTexture(cameraTexture, p);
-    }
-
-    /// <summary>Draws a 3D picture (stored bottom-up) through the anti-aliasing filter.</summary>
-    void DrawSmoothed(Texture2D picture, Rectangle to)
-    {
-        fxaa.SetSize(picture.Width, picture.Height);
-        Raylib.BeginShaderMode(fxaa.Shader);
-        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), to, Vector2.Zero, 0, Color.White);
-        Raylib.EndShaderMode();
     }
 
     void DrawLabel(string text, Vector2 at, float size)
@@ -177,7 +174,6 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
         if (eyeTarget.Id != 0) Raylib.UnloadRenderTexture(eyeTarget);
         fxaa.Dispose();

@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace Smakolab.Desktop.Rendering;
 
-/// <summary>Per-pixel diffuse lighting of texture × material colour × vertex colour (batches bake colours in): a hemisphere-tinted ambient term, one directional light and a few point lights.</summary>
+/// <summary>
+/// Diffuse lighting worked out per vertex (a hemisphere-tinted ambient term, one directional light and a few point
+/// lights), so that each pixel costs only its colour: texture × material colour × vertex colour (batches bake
+/// colours in). One program samples a picture; the other, for the many untextured surfaces, does not.
+/// </summary>
 sealed unsafe class LitShader : IDisposable
 {
     public const int MaxPointLights = 4;
@@ -17,29 +21,6 @@ sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragColor = vertexColor;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
         uniform vec3 ambientColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -47,31 +28,56 @@ sealed unsafe class LitShader : IDisposable
         uniform vec3 pointPosition[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
-        out vec4 finalColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             // Sky above is brighter than the floor below: shapes keep their form on their unlit side.
             vec3 light = ambientColor * mix(0.6, 1.15, n.y * 0.5 + 0.5);
             light += lightColor * max(dot(n, -lightDirection), 0.0);
             for (int i = 0; i < pointCount; i++)
             {
-                vec3 d = pointPosition[i] - fragPosition;
+                vec3 d = pointPosition[i] - position;
                 float dist = length(d);
                 float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
                 light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * fade * fade;
             }
-            finalColor = vec4(base.rgb * light + emission, base.a);
+            fragLight = light;
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentSource = """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+        #ifdef TEXTURED
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+            finalColor = vec4(base.rgb * fragLight + emission, base.a);
         }
         """;
 
     public readonly Shader Shader;
     readonly int emissionLoc, ambientLoc, lightDirectionLoc, lightColorLoc, pointCountLoc, pointPositionLoc, pointColorLoc, pointRangeLoc;
 
-    public LitShader()
+    public LitShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, header + FragmentSource);
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
         lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
@@ -81,8 +87,6 @@ sealed unsafe class LitShader : IDisposable
         pointColorLoc = Raylib.GetShaderLocation(Shader, "pointColor");
         pointRangeLoc = Raylib.GetShaderLocation(Shader, "pointRange");
     }
-
-    public bool IsReady => Raylib.IsShaderValid(Shader);
 
     public void SetEmission(Vector3 emission) => Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
 

@@ -15,8 +15,15 @@ sealed class MeshLibrary : IDisposable
     /// <summary>Shapes at most this many metres across in the world are drawn from fewer triangles.</summary>
     public const float SmallAcross = 0.5f;
 
+    /// <summary>Boxes and planes are cut into cells about this many metres across (lighting is worked out at their corners)...</summary>
+    public const float GridCell = 0.75f;
+    /// <summary>...but into no more than this many along a side.</summary>
+    public const int MaxGridCells = 12;
+
     /// <summary>Each built-in shape in full detail and, after it, in the coarser detail for small objects.</summary>
     readonly ShapeMesh?[] shapes = new ShapeMesh?[2 * Enum.GetValues<PrimitiveShape>().Length];
+    /// <summary>Boxes and planes by their cells along x, y and z.</summary>
+    readonly Dictionary<(PrimitiveShape, int, int, int), ShapeMesh> grids = new();
     readonly Dictionary<string, ShapeMesh?> files = new();
     /// <summary>Every GPU mesh the shapes draw; a mesh shared by two parts is listed once.</summary>
     readonly List<Mesh> owned = new();
@@ -31,15 +38,16 @@ sealed class MeshLibrary : IDisposable
 
     /// <summary>
     /// The renderer's shape: its mesh file when it names one (null if that file cannot be read), else its built-in
-    /// shape, coarser when its object's <paramref name="world"/> transform (row vectors) makes it small. Boxes and
-    /// planes have one detail.
+    /// shape, coarser when its object's <paramref name="world"/> transform (row vectors) makes it small; a box or a
+    /// plane is cut into cells by its size in the world.
     /// </summary>
     public ShapeMesh? For(MeshRenderer renderer, in Matrix4x4 world)
     {
         if (string.IsNullOrEmpty(renderer.mesh))
         {
             var shape = renderer.shape;
-            var small = shape is not (PrimitiveShape.Box or PrimitiveShape.Plane) && DrawItem.LargestScale(world) <= SmallAcross;
+            if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return Grid(shape, world);
+            var small = DrawItem.LargestScale(world) <= SmallAcross;
             return shapes[2 * (int)shape + (small ? 1 : 0)] ??= Build(shape, small, owned);
         }
         if (!files.TryGetValue(renderer.mesh, out var loaded))
@@ -49,6 +57,32 @@ sealed class MeshLibrary : IDisposable
         }
         return loaded;
     }
+
+    ShapeMesh Grid(PrimitiveShape shape, in Matrix4x4 world)
+    {
+        // The unit box is 1 m along each axis, the plane 10 m along x and z.
+        var across = shape == PrimitiveShape.Box ? 1f : 10f;
+        var x = Cells(across * new Vector3(world.M11, world.M12, world.M13).Length());
+        var y = shape == PrimitiveShape.Box ? Cells(new Vector3(world.M21, world.M22, world.M23).Length()) : 1;
+        var z = Cells(across * new Vector3(world.M31, world.M32, world.M33).Length());
+        if (x == 1 && y == 1 && z == 1 || shape == PrimitiveShape.Plane && x == 1 && z == 1)
+            return shapes[2 * (int)shape] ??= Build(shape, small: false, owned);
+        var key = (shape, x, y, z);
+        if (grids.TryGetValue(key, out var grid)) return grid;
+        if (shape == PrimitiveShape.Box)
+        {
+            var cube = (shapes[2 * (int)shape] ??= Build(shape, small: false, owned)).Geometry[0]!;
+            grid = One(owned, GridBox.Build(cube, (x, y, z)), new Vector3(-0.5f), new Vector3(0.5f));
+        }
+        else
+        {
+            grid = One(owned, Raylib.GenMeshPlane(10f, 10f, x, z), new(-5f, 0, -5f), new(5f, 0, 5f));
+        }
+        grids[key] = grid;
+        return grid;
+    }
+
+    static int Cells(float metres) => float.IsFinite(metres) ? Math.Clamp((int)MathF.Ceiling(metres / GridCell), 1, MaxGridCells) : 1;
 
     static ShapeMesh Build(PrimitiveShape shape, bool small, List<Mesh> owned)
     {
@@ -139,6 +173,7 @@ sealed class MeshLibrary : IDisposable
         foreach (var mesh in owned) Raylib.UnloadMesh(mesh);
         owned.Clear();
         files.Clear();
+        grids.Clear();
         Array.Clear(shapes);
     }
 }

@@ -17,21 +17,25 @@ sealed unsafe class SceneRenderer : IDisposable
 {
     readonly MeshLibrary meshes;
     readonly TextureLibrary textures;
-    readonly LitShader lit;
+    readonly LitShader plain = new(textured: false);
+    readonly LitShader textured = new(textured: true);
     readonly LightSet lights = new();
     readonly StaticBatches batches = new();
+    readonly List<MeshRenderer> outlined = new();
 
     public StaticBatches Batches => batches;
-    Material litMaterial;
+    Material plainMaterial;
+    Material texturedMaterial;
     Material flatMaterial;
 
     public SceneRenderer(MeshLibrary meshes, TextureLibrary textures)
     {
         this.meshes = meshes;
         this.textures = textures;
-        lit = new LitShader();
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit.Shader;
+        plainMaterial = Raylib.LoadMaterialDefault();
+        plainMaterial.Shader = plain.Shader;
+        texturedMaterial = Raylib.LoadMaterialDefault();
+        texturedMaterial.Shader = textured.Shader;
         flatMaterial = Raylib.LoadMaterialDefault();
     }
 
@@ -54,16 +58,14 @@ sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.Of(Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up) *
             Matrix4x4.CreatePerspectiveFieldOfView(view.FovY * MathF.PI / 180f, (float)Math.Max(width, 1) / Math.Max(height, 1), near, far));
         lights.Gather(scene);
-        lit.SetLights(lights);
+        plain.SetLights(lights);
+        textured.SetLights(lights);
 
         Raylib.BeginMode3D(view);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         foreach (var batch in batches.Batches)
         {
             if (!frustum.Sees(batch.Center, batch.Radius)) continue;
-            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = batch.Texture;
-            lit.SetEmission(batch.Emission);
-            Raylib.DrawMesh(batch.Mesh, litMaterial, Matrix4x4.Identity);
+            Raylib.DrawMesh(batch.Mesh, Lit(batch.Texture, Color.White, batch.Emission), Matrix4x4.Identity);
         }
         // World size of one pixel at one metre's distance.
         var pixelToWorld = 2f * MathF.Tan(view.FovY * MathF.PI / 360f) / MathF.Max(height, 1);
@@ -72,11 +74,13 @@ sealed unsafe class SceneRenderer : IDisposable
 
         // Inverted hulls: each outlined part again, grown by the outline width, showing only its back faces.
         Rlgl.SetCullFace(0);
-        foreach (var r in scene.All<MeshRenderer>())
+        foreach (var effect in scene.All<OutlineEffect>())
         {
-            if (!r.IsActiveAndEnabled) continue;
-            var outline = OutlineOf(r.Owner);
-            if (outline != null) DrawOutline(r, outline, view.Position, pixelToWorld);
+            if (!effect.IsActiveAndEnabled) continue;
+            outlined.Clear();
+            effect.Owner.GetComponentsInChildren(outlined);
+            foreach (var r in outlined)
+                if (r.IsActiveAndEnabled && OutlineOf(r.Owner) == effect) DrawOutline(r, effect, view.Position, pixelToWorld);
         }
         Rlgl.SetCullFace(1);
         ui.DrawWorldQuads(scene);
@@ -109,12 +113,21 @@ sealed unsafe class SceneRenderer : IDisposable
     void DrawLit(DrawItem item)
     {
         var shape = item.Shape!;
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = item.Color;
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture;
-        lit.SetEmission(item.Emission);
+        var material = Lit(item.Texture, item.Color, item.Emission);
         var world = item.World;
         for (var i = 0; i < shape.Meshes.Length; i++)
-            Raylib.DrawMesh(shape.Meshes[i], litMaterial, Matrix4x4.Transpose(shape.Placements[i] * world));
+            Raylib.DrawMesh(shape.Meshes[i], material, Matrix4x4.Transpose(shape.Placements[i] * world));
+    }
+
+    /// <summary>The lit material for a look: the program that skips the picture when there is none to sample.</summary>
+    Material Lit(Texture2D texture, Color color, Vector3 emission)
+    {
+        var pictured = texture.Id != Rlgl.GetTextureIdDefault();
+        (pictured ? textured : plain).SetEmission(emission);
+        var material = pictured ? texturedMaterial : plainMaterial;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        return material;
     }
 
     void DrawOutline(MeshRenderer r, OutlineEffect outline, Vector3 eye, float pixelToWorld)
@@ -152,9 +165,11 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         batches.Dispose();
-        lit.Dispose();
-        // The materials' map arrays are raylib's; the shader is unloaded above and the default texture is shared.
-        Raylib.MemFree(litMaterial.Maps);
+        plain.Dispose();
+        textured.Dispose();
+        // The materials' map arrays are raylib's; the shaders are unloaded above and the default texture is shared.
+        Raylib.MemFree(plainMaterial.Maps);
+        Raylib.MemFree(texturedMaterial.Maps);
         Raylib.MemFree(flatMaterial.Maps);
     }
 }

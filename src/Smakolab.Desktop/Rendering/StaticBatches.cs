@@ -36,27 +36,31 @@ sealed class StaticBatches : IDisposable
                 all.Add(item);
             }
             item.SeenFrame = frame;
-            var world = r.IsActiveAndEnabled ? WorldOf(r) : default;
-            var shape = r.IsActiveAndEnabled ? meshes.For(r, world) : null;
-            if (shape == null)
+            var shown = r.IsActiveAndEnabled;
+            var changed = false;
+            if (!shown || !item.Unchanged())
             {
-                Leave(item);
-                item.StillFrames = 0;
-                continue;
+                var world = shown ? WorldOf(r) : default;
+                var shape = shown ? meshes.For(r, world) : null;
+                if (shape == null)
+                {
+                    Leave(item);
+                    item.StillFrames = 0;
+                    continue;
+                }
+                var m = r.material;
+                var fresh = item.Shape == null && item.StillFrames == StillFramesToJoin;
+                changed = item.Take(shape, world, ToColor(m.color), textures.For(m.texture), m.emission);
+                item.Remember();
+                if (changed)
+                {
+                    Leave(item);
+                    if (!fresh) item.StillFrames = 0;
+                }
             }
-            var m = r.material;
-            var fresh = item.Shape == null && item.StillFrames == StillFramesToJoin;
-            if (item.Take(shape, world, ToColor(m.color), textures.For(m.texture), m.emission))
-            {
-                Leave(item);
-                if (!fresh) item.StillFrames = 0;
-            }
-            else if (item.StillFrames < StillFramesToJoin)
-            {
-                item.StillFrames++;
-            }
-            if (item.Batch == null && item.StillFrames >= StillFramesToJoin && item.Color.A == 255 && shape.Batchable &&
-                shape.VertexCount <= StaticBatch.MaxVertices)
+            if (!changed && item.StillFrames < StillFramesToJoin) item.StillFrames++;
+            if (item.Batch == null && item.StillFrames >= StillFramesToJoin && item.Color.A == 255 && item.Shape!.Batchable &&
+                item.Shape.VertexCount <= StaticBatch.MaxVertices)
                 Join(item);
             if (item.Batch == null) Loose.Add(item);
         }

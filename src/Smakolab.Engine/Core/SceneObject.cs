@@ -28,6 +28,9 @@ public sealed class SceneObject
     bool worldDirty = true;
     internal int poseVersion;
 
+    /// <summary>Moves whenever the world pose changes (read the pose after reading this to see the pose it stands for).</summary>
+    public int PoseVersion => poseVersion;
+
     // Shown cache, valid while the scene's hierarchy version is the one it was taken at.
     Scene? shownScene;
     int shownVersion;
