@@ -18,12 +18,13 @@ public static class Measure
         var warm = Stopwatch.StartNew();
         for (var i = 0; i < warmup || (warmByTime && warm.Elapsed < WarmupTime); i++) action();
         GC.Collect();
+        // A timestamp, not a Stopwatch object: the measurement itself allocates nothing within what it counts.
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < iterations; i++) action();
-        sw.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(start);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (sw.Elapsed.TotalMicroseconds / iterations, (double)bytes / iterations);
+        return (elapsed.TotalMicroseconds / iterations, (double)bytes / iterations);
     }
 
     public static void Print(string name, double micros, double bytes, string goal) =>

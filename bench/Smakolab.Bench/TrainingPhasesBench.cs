@@ -15,7 +15,12 @@ public static class TrainingPhasesBench
     {
         var frames = quick ? 100 : 1000;
         using (var f = new TrainingFixture())
+        {
+            // The tests' in-memory log would grow its list in the middle of a phase; the application's sinks write
+            // each line through and keep nothing, so it gets room for the whole play ahead.
+            f.World.Log.Lines.Capacity = 4096;
             PlayThrough(f, (phase, warmup, n) => Print(phase, f, warmup, n == 0 ? frames : n));
+        }
         WholePlayAgainstRealTime(quick ? 3 : 20);
     }
 

@@ -12,8 +12,18 @@ public sealed class AudioSystem : HostSystem
     public const int LateFrameOrder = 300;
 
     readonly List<AudioVoice> voices = new();
+    /// <summary>Voices made ahead: more than a scene usually sounds at once.</summary>
+    const int VoicesAhead = 8;
+
+    // Ended voices kept for the next clips, so that starting a sound allocates nothing.
+    readonly Stack<AudioVoice> spare = new(2 * VoicesAhead);
     int nextVoice = 1;
     IAudioBackend backend = NullAudioBackend.Instance;
+
+    public AudioSystem()
+    {
+        for (var i = 0; i < VoicesAhead; i++) spare.Push(new AudioVoice());
+    }
 
     public override int Order => LateFrameOrder;
 
@@ -24,7 +34,7 @@ public sealed class AudioSystem : HostSystem
         set => backend = value ?? NullAudioBackend.Instance;
     }
 
-    /// <summary>What sounds now, in the order it started (sources, clips and their captions).</summary>
+    /// <summary>What sounds now, in the order it started (sources, clips and their captions); current for this frame.</summary>
     public IReadOnlyList<AudioVoice> Playing => voices;
 
     public bool IsPaused { get; private set; }
@@ -47,7 +57,8 @@ public sealed class AudioSystem : HostSystem
     internal void Start(AudioSource source, AudioClip clip, bool oneShot)
     {
         var volume = Math.Clamp(source.volume, 0f, 1f);
-        var voice = new AudioVoice(nextVoice++, source, clip, oneShot, Host.Time.FrameCount, volume);
+        var voice = spare.Count > 0 ? spare.Pop() : new AudioVoice();
+        voice.Begin(nextVoice++, source, clip, oneShot, Host.Time.FrameCount, volume);
         voices.Add(voice);
         backend.Start(voice.Id, clip, volume);
     }
@@ -69,7 +80,7 @@ public sealed class AudioSystem : HostSystem
         for (var i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
-            if (ReferenceEquals(v.Source, source) && !(assignedOnly && v.OneShot)) backend.Stop(v.Id);
+            if (ReferenceEquals(v.Source, source) && !(assignedOnly && v.OneShot)) Release(v);
             else voices[kept++] = v;
         }
         voices.RemoveRange(kept, voices.Count - kept);
@@ -86,7 +97,7 @@ public sealed class AudioSystem : HostSystem
             if (v.StartFrame != frame) v.Position += delta;
             if (!v.IsSounding)
             {
-                backend.Stop(v.Id);
+                Release(v);
                 continue;
             }
             var volume = Math.Clamp(v.Source.volume, 0f, 1f);
@@ -111,7 +122,14 @@ public sealed class AudioSystem : HostSystem
 
     void StopEverything()
     {
-        foreach (var v in voices) backend.Stop(v.Id);
+        foreach (var v in voices) Release(v);
         voices.Clear();
+    }
+
+    void Release(AudioVoice voice)
+    {
+        backend.Stop(voice.Id);
+        voice.End();
+        spare.Push(voice);
     }
 }

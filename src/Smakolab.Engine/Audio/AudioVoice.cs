@@ -1,20 +1,25 @@
 namespace Smakolab.Engine.Audio;
 
-/// <summary>One clip sounding on a source: the source's assigned clip or a one-shot.</summary>
+/// <summary>
+/// One clip sounding on a source: the source's assigned clip or a one-shot. The sound account reuses a voice that
+/// has ended for a later clip (with a new id), so a voice is to be read while it is among those playing, not kept.
+/// </summary>
 public sealed class AudioVoice
 {
-    public readonly int Id;
-    public readonly AudioSource Source;
-    public readonly AudioClip Clip;
-    public readonly bool OneShot;
+    public int Id { get; private set; }
+    public AudioSource Source { get; private set; } = null!;
+    public AudioClip Clip { get; private set; } = null!;
+    public bool OneShot { get; private set; }
 
     /// <summary>Seconds played, in real time that is not paused.</summary>
     public double Position { get; internal set; }
 
-    internal readonly long StartFrame;
+    internal long StartFrame { get; private set; }
     internal float AppliedVolume;
 
-    internal AudioVoice(int id, AudioSource source, AudioClip clip, bool oneShot, long startFrame, float volume)
+    internal AudioVoice() { }
+
+    internal void Begin(int id, AudioSource source, AudioClip clip, bool oneShot, long startFrame, float volume)
     {
         Id = id;
         Source = source;
@@ -22,6 +27,14 @@ public sealed class AudioVoice
         OneShot = oneShot;
         StartFrame = startFrame;
         AppliedVolume = volume;
+        Position = 0;
+    }
+
+    /// <summary>Lets go of the source and the clip, so that a voice waiting for reuse holds nothing of its scene.</summary>
+    internal void End()
+    {
+        Source = null!;
+        Clip = null!;
     }
 
     public bool IsSounding => Position < Clip.Length;

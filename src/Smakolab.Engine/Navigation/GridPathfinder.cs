@@ -4,8 +4,8 @@ namespace Smakolab.Engine.Navigation;
 
 /// <summary>
 /// A* over the grid's eight neighbours (no cutting of blocked corners), then string pulling: from each corner the
-/// walk goes straight to the farthest later point in clear line of sight. Its buffers are sized to the grid once,
-/// so a query allocates nothing.
+/// walk goes straight to the farthest later point in clear line of sight. Its buffers, the walk cell by cell among
+/// them, are sized to the grid once, so a query allocates nothing.
 /// </summary>
 sealed class GridPathfinder
 {
@@ -19,7 +19,8 @@ sealed class GridPathfinder
     readonly int[] closed;
     readonly int[] heapCell;
     readonly float[] heapKey;
-    readonly List<Vector2> raw = new();
+    readonly Vector2[] raw;
+    int rawCount;
     int heapCount;
     int stamp;
 
@@ -33,6 +34,8 @@ sealed class GridPathfinder
         closed = new int[grid.Count];
         heapCell = new int[grid.Count * 8 + 1];
         heapKey = new float[grid.Count * 8 + 1];
+        // Every cell of the walk once, with the walk's start and end.
+        raw = new Vector2[grid.Count + 2];
     }
 
     public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
@@ -49,13 +52,13 @@ sealed class GridPathfinder
         var reached = Search(startCell, goalCell, goal);
         var end = reached == goalCell && goalOnFloor ? goal : Grid.CellCenter(reached);
 
-        raw.Clear();
-        raw.Add(walkFrom);
-        var firstCell = raw.Count;
-        for (var c = reached; c != startCell; c = cameFrom[c]) raw.Add(Grid.CellCenter(c));
-        raw.Reverse(firstCell, raw.Count - firstCell);
-        if (raw.Count > firstCell) raw[^1] = end;
-        else if (end != walkFrom) raw.Add(end);
+        rawCount = 0;
+        raw[rawCount++] = walkFrom;
+        var firstCell = rawCount;
+        for (var c = reached; c != startCell; c = cameFrom[c]) raw[rawCount++] = Grid.CellCenter(c);
+        raw.AsSpan(firstCell, rawCount - firstCell).Reverse();
+        if (rawCount > firstCell) raw[rawCount - 1] = end;
+        else if (end != walkFrom) raw[rawCount++] = end;
 
         if (!startOnFloor) corners.Add(new Vector3(walkFrom.X, height, walkFrom.Y));
         StringPull(corners);
@@ -115,14 +118,14 @@ sealed class GridPathfinder
     void StringPull(List<Vector3> corners)
     {
         var anchor = 0;
-        while (anchor < raw.Count - 1)
+        while (anchor < rawCount - 1)
         {
             var next = anchor + 1;
-            while (next + 1 < raw.Count && Grid.LineWalkable(raw[anchor], raw[next + 1])) next++;
+            while (next + 1 < rawCount && Grid.LineWalkable(raw[anchor], raw[next + 1])) next++;
             corners.Add(new Vector3(raw[next].X, height, raw[next].Y));
             anchor = next;
         }
-        if (raw.Count == 1) corners.Add(new Vector3(raw[0].X, height, raw[0].Y));
+        if (rawCount == 1) corners.Add(new Vector3(raw[0].X, height, raw[0].Y));
     }
 
     void Push(int cell, float key)

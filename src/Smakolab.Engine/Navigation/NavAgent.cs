@@ -21,7 +21,8 @@ public sealed class NavAgent : Component
     /// <summary>Holds the agent on its path (it brakes to a stop); clearing it lets it go on.</summary>
     public bool isStopped;
 
-    readonly List<Vector3> corners = new();
+    // Room for more corners than a walk round a kitchen has, so that planning one allocates nothing.
+    readonly List<Vector3> corners = new(16);
     int nextCorner;
     float currentSpeed;
 

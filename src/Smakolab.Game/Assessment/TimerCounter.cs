@@ -36,12 +36,12 @@ public sealed class TimerCounter : Component
     public void UpdateTimerUIView()
     {
         if (timer_UI == null) return;
-        // The label text is built only when the time shown changes, so a running frame allocates nothing.
+        // Looked up only when the time shown changes; the labels of the first hour are built once ahead.
         if (minutes != shownMinutes || seconds != shownSeconds)
         {
             shownMinutes = minutes;
             shownSeconds = seconds;
-            shownText = TwoDigits(minutes) + ":" + TwoDigits(seconds);
+            shownText = StopwatchLabels.For(minutes, seconds) ?? TwoDigits(minutes) + ":" + TwoDigits(seconds);
         }
         timer_UI.text = shownText;
     }

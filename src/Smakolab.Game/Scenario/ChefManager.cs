@@ -37,6 +37,10 @@ public sealed class ChefManager : Component
 
     Sequence? instrCO;
 
+    readonly NumberedLines soundPassed = new("", ") sound pass");
+    readonly NumberedLines walkPassed = new("", ") walk pass");
+    readonly NumberedLines nextPoint = new("next ", "");
+
     bool VoiceBusy => soundC?.aus != null && soundC.aus.IsPlaying;
     bool ChefWalking => walkC != null && walkC.isWalking;
     bool ChefMoving => walkC?.agent != null && walkC.agent.velocity.LengthSquared() > 0f;
@@ -50,6 +54,11 @@ public sealed class ChefManager : Component
         walkC = GetComponent<WalkingController>();
         soundC = GetComponent<ChefSoundController>();
         outlineManager ??= GetComponent<OutlineManager>();
+        // The tour counts from the first point to one past the last.
+        var points = (walkC?.distPoints.Count ?? 0) + 2;
+        soundPassed.Prepare(points);
+        walkPassed.Prepare(points);
+        nextPoint.Prepare(points);
 
         if (StartFoodTask)
         {
@@ -86,7 +95,7 @@ public sealed class ChefManager : Component
             soundC?.PlaySoundForPoint(curPoint);
             yield return Wait.EndOfFrame;
             while (VoiceBusy) yield return Wait.EndOfFrame;
-            Log.Write(curPoint + ") sound pass");
+            Log.Write(soundPassed[curPoint]);
             yield return Wait.ForSeconds(0.5f);
 
             if (walkC == null || !walkC.SetNextPoint(curPoint))
@@ -97,10 +106,10 @@ public sealed class ChefManager : Component
             yield return Wait.ForSeconds(0.2f);
             while (ChefMoving) yield return Wait.NextFrame;
 
-            Log.Write(curPoint + ") walk pass");
+            Log.Write(walkPassed[curPoint]);
             outlineManager?.EnableOutlineFor(curPoint);
             curPoint++;
-            Log.Write("next " + curPoint);
+            Log.Write(nextPoint[curPoint]);
             yield return Wait.EndOfFrame;
         }
     }

@@ -29,8 +29,12 @@ public sealed class ChefSoundController : Component
     public blenshapesController? blendshapes;
 
     bool soundOnPause;
+    readonly NumberedLines pointCalled = new("playSoundForPoint called ", "");
 
     bool Busy => aus != null && aus.IsPlaying;
+
+    // At load, as the director's tour may start before our start step; it asks for one point past its last clip.
+    protected override void OnLoad() => pointCalled.Prepare(Math.Max(AudioTextPoints.Count, AudioTextPoints3sec.Count) + 1);
 
     protected override void OnFrame()
     {
@@ -53,7 +57,7 @@ public sealed class ChefSoundController : Component
     /// <summary>Starts tour clip <paramref name="indx"/> as the voice's own clip; a point without a clip is skipped.</summary>
     public void PlaySoundForPoint(int indx)
     {
-        Log.Write("playSoundForPoint called " + indx);
+        Log.Write(pointCalled[indx]);
         var clip = ClipAt(Use3sec ? AudioTextPoints3sec : AudioTextPoints, indx, Use3sec ? nameof(AudioTextPoints3sec) : nameof(AudioTextPoints));
         if (clip == null || aus == null) return;
         aus.clip = clip;

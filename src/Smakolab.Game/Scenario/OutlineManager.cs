@@ -32,7 +32,9 @@ public sealed class OutlineManager : Component
     {
         if (mesh == null) return;
         mesh.Enabled = on;
-        foreach (var child in mesh.Owner.Children)
-            if (child.GetComponent<OutlineEffect>() is { } part) part.Enabled = on;
+        // By index: a foreach over the read-only list would box its enumerator.
+        var children = mesh.Owner.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GetComponent<OutlineEffect>() is { } part) part.Enabled = on;
     }
 }

@@ -156,4 +156,27 @@ public class AudioSourceTests
         Assert.False(audio.IsPaused);
         Assert.Empty(audio.Playing);
     }
+
+    [Fact]
+    public void An_ended_voice_taken_again_for_a_new_clip_leaves_the_one_shot_still_playing_as_it_was()
+    {
+        var (host, source, audio) = Source();
+        var backend = new RecordingBackend();
+        audio.Backend = backend;
+        source.PlayOneShot(new AudioClip("long", 1f));
+        source.PlayOneShot(new AudioClip("short", 0.15f));
+        var ended = audio.Playing[1];
+        Frames(host, 3);
+        Assert.Equal(["long"], audio.Playing.Select(v => v.Clip.Name));
+
+        source.PlayOneShot(new AudioClip("next", 1f));
+        Assert.Same(ended, audio.Playing[1]);
+        Assert.Equal([("long", 1, 0.3), ("next", 3, 0.0)], audio.Playing.Select(v => (v.Clip.Name, v.Id, Math.Round(v.Position, 4))));
+        Frames(host, 6);
+        Assert.Equal(["long", "next"], audio.Playing.Select(v => v.Clip.Name));
+        Assert.Equal([0.9, 0.6], audio.Playing.Select(v => Math.Round(v.Position, 4)));
+
+        source.Stop();
+        Assert.Equal(["start 1 long 1.0", "start 2 short 1.0", "stop 2", "start 3 next 1.0", "stop 1", "stop 3"], backend.Calls);
+    }
 }

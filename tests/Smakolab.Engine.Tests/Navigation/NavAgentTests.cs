@@ -142,4 +142,27 @@ public class NavAgentTests
         Assert.Equal(2, agent.path.Count);
         Assert.Equal(Vector2.Distance(new(1, 4), new(3.2f, 7.1f)), agent.remainingDistance, 3);
     }
+
+    [Fact]
+    public void Agents_sharing_the_surface_keep_their_own_paths_and_a_replanned_path_matches_a_first_plan()
+    {
+        var shortWalk = new Vector3(3.2f, 0, 7.1f);
+        var roundTheCounter = new Vector3(9, 0, 2);
+        var (_, fresh, _) = Kitchen();
+        fresh.SetDestination(shortWalk);
+
+        var (host, agent, _) = Kitchen();
+        var helper = host.ActiveScene!.CreateObject("helper");
+        helper.LocalPosition = new Vector3(8, 0, 1);
+        var other = helper.AddComponent<NavAgent>();
+        agent.SetDestination(roundTheCounter);
+        var planned = agent.path.ToArray();
+        other.SetDestination(new Vector3(1, 0, 1));
+        Assert.Equal(planned, agent.path);
+        Assert.True(other.path.Count > 2, "the helper's walk goes round the counter too");
+
+        agent.SetDestination(shortWalk);
+        Assert.Equal(fresh.path, agent.path);
+        Assert.Equal(fresh.remainingDistance, agent.remainingDistance);
+    }
 }
