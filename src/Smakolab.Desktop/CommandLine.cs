@@ -21,6 +21,7 @@ public sealed record Options
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
     public bool ShowHelp { get; init; }
     public bool Captions { get; init; } = true;
+    public bool Smooth { get; init; }
 
     /// <summary>A scripted trainee plays the training instead of the mouse and keyboard; null: a person plays.</summary>
     public Autoplay.PlayKind? Autoplay { get; init; }
@@ -54,6 +55,7 @@ public static class CommandLine
           --size WxH                  window size in pixels (default 1280x720)
           --platform desktop|android  platform the training believes it runs on
           --no-captions               do not show the chef's words at the bottom of the screen
+          --smooth                    smooth the edges of the 3D picture (costs a full-screen pass a frame)
           --autoplay perfect|mistakes a scripted trainee plays the kitchen training (opens Main unless --scene)
                                       and exits 0 when the result page shows what it expected, else 1
           --shots DIR                 with --autoplay: keep a screenshot of each stage in DIR
@@ -79,6 +81,7 @@ public static class CommandLine
                 case "--headless": options = options with { Headless = true }; continue;
                 case "--help" or "-h": options = options with { ShowHelp = true }; continue;
                 case "--no-captions": options = options with { Captions = false }; continue;
+                case "--smooth": options = options with { Smooth = true }; continue;
                 case "--bench-start": options = options with { BenchStart = true }; continue;
                 case "--short-voice": options = options with { ShortVoice = true }; continue;
             }

@@ -40,7 +40,7 @@ public static class DesktopApp
     {
         host.Services.Platform = options.Platform;
         OpenWindow(options);
-        var renderer = new FrameRenderer(host.Log) { ShowSceneName = options.SceneLabel };
+        var renderer = new FrameRenderer(host.Log) { ShowSceneName = options.SceneLabel, Smoothing = options.Smoothing };
         var input = new DesktopInput();
         var audio = RaylibAudioBackend.Open(host.Log);
         var script = options.Scripted ? host.Get<InputSystem>().Scripted : null;

@@ -42,7 +42,7 @@ public static class Launcher
             return Fail(e.Message, options, errorOut);
         }
 
-        if (options.BenchRender is { } benchFrames) return RenderBench.Run(benchFrames, Console.Out, host, first);
+        if (options.BenchRender is { } benchFrames) return RenderBench.Run(benchFrames, options.Smooth, Console.Out, host, first);
         if (options.RenderIcons is { } iconFolder) return IconRenderer.Run(iconFolder, Console.Out, host, first);
         if (options.BenchStart) return StartBench.Run(host, WindowOptions(options) with { Frames = 1 }, first, Console.Out);
 
@@ -89,7 +89,8 @@ public static class Launcher
     }
 
     static DesktopOptions WindowOptions(Options options) =>
-        new(options.Width, options.Height, options.Frames ?? 0, options.Platform, options.Captions, Scripted: options.Autoplay != null);
+        new(options.Width, options.Height, options.Frames ?? 0, options.Platform, options.Captions, Scripted: options.Autoplay != null,
+            Smoothing: options.Smooth);
 
     /// <summary>The fault on the error stream and, in a window run, in the window too.</summary>
     static int Fail(string message, Options options, TextWriter errorOut)

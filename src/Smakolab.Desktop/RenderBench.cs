@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Smakolab.Desktop.Rendering;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
@@ -20,20 +21,22 @@ static class RenderBench
     const int Objects = 300;
     const int Elements = 20;
 
-    public static int Run(long frames, TextWriter output)
+    public static int Run(long frames, bool smooth, TextWriter output)
     {
         var host = new Host();
         host.Scenes.Add("Bench", _ => Build());
-        return Run(frames, output, host, host.Scenes.BuildList[0]);
+        return Run(frames, smooth, output, host, host.Scenes.BuildList[0]);
     }
 
     /// <summary>As the built-in bench, with <paramref name="scene"/> (a scene of the application) in place of its own.</summary>
-    public static int Run(long frames, TextWriter output, Host host, ISceneSource scene)
+    public static int Run(long frames, bool smooth, TextWriter output, Host host, ISceneSource scene)
     {
         double empty = 0;
         var watch = new Stopwatch();
-        var ran = DesktopApp.Run(host, new DesktopOptions(Frames: frames + 1, Captions: false, FrameLimit: false), scene, _ =>
+        FrameRenderer? renderer = null;
+        var ran = DesktopApp.Run(host, new DesktopOptions(Frames: frames + 1, Captions: false, FrameLimit: false, Smoothing: smooth), scene, r =>
         {
+            renderer = r;
             for (var i = 0; i < 30; i++) EmptyFrame();
             var t = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++) EmptyFrame();
@@ -45,8 +48,9 @@ static class RenderBench
             return Launcher.LoadFailed;
         }
         var drawn = watch.Elapsed.TotalMilliseconds / frames;
+        var (draws, triangles) = renderer!.Drawn;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render bench '{scene.Name}' {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: empty frame {empty:F2} ms, scene frame {drawn:F2} ms ({1000 / drawn:F0} fps), ratio {drawn / empty:F2}"));
+            $"render bench '{scene.Name}' {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {draws} draws, {triangles} triangles: empty frame {empty:F2} ms, scene frame {drawn:F2} ms ({1000 / drawn:F0} fps), ratio {drawn / empty:F2}{(smooth ? ", smoothed" : "")}"));
         return 0;
     }
 

@@ -97,4 +97,100 @@ public sealed class StaticBatchRenderTests
             File.Delete(after);
         }
     }
+
+    /// <summary>Captures the box while it is batched, then sets it trembling by a hair so that it is drawn loose, and captures again.</summary>
+    sealed class StillThenTrembling : Component
+    {
+        public SceneObject box = null!;
+        public string still = "", trembling = "";
+        public bool batched, loose;
+        Vector3 home;
+        bool tremble;
+
+        protected override void OnStart()
+        {
+            home = box.LocalPosition;
+            StartSequence(Run());
+        }
+
+        protected override void OnFrame()
+        {
+            if (tremble) box.LocalPosition = home + new Vector3(Time.FrameCount % 2 * 1e-4f, 0, 0);
+        }
+
+        IEnumerator<Wait> Run()
+        {
+            while (Time.FrameCount < StaticBatches.StillFramesToJoin + 5) yield return Wait.NextFrame;
+            yield return Wait.EndOfFrame;
+            var renderer = (FrameRenderer)Host.Renderer!;
+            batched = renderer.Batches.Batches.Count == 1 && renderer.Batches.Loose.Count == 0;
+            renderer.CapturePng(still);
+            tremble = true;
+            for (var i = 0; i < 3; i++) yield return Wait.NextFrame;
+            yield return Wait.EndOfFrame;
+            loose = renderer.Batches.Batches.Count == 0 && renderer.Batches.Loose.Count == 1;
+            renderer.CapturePng(trembling);
+        }
+    }
+
+    [WindowFact]
+    public void A_box_is_lit_the_same_batched_with_its_light_baked_in_as_drawn_loose_through_the_lighting_program()
+    {
+        var still = Path.Combine(Path.GetTempPath(), $"smakolab-baked-{Environment.ProcessId}.png");
+        var trembling = Path.Combine(Path.GetTempPath(), $"smakolab-lit-{Environment.ProcessId}.png");
+        var host = new Host();
+        StillThenTrembling probe = null!;
+        host.Scenes.Add("Light", _ =>
+        {
+            var scene = new Scene("Light");
+            scene.CreateObject("Camera").AddComponent<Camera>().fieldOfView = 60f;
+            Light(scene, LightType.Ambient, 0.3f, Vector3.Zero, Quaternion.Identity);
+            Light(scene, LightType.Directional, 0.5f, Vector3.Zero, Rotations.Euler(30, -40, 0));
+            Light(scene, LightType.Point, 0.8f, new Vector3(0.5f, 1f, 2f), Quaternion.Identity).range = 4f;
+            var box = Box(scene, new Vector3(0, 0, 3f), new Vector4(0.6f, 0.7f, 0.8f, 1));
+            box.LocalScale = Vector3.One;
+            box.LocalRotation = Rotations.Euler(0, 35, 0);
+            probe = scene.CreateObject("Probe").AddComponent<StillThenTrembling>();
+            probe.box = box;
+            probe.still = still;
+            probe.trembling = trembling;
+            return scene;
+        });
+        host.Scenes.Load(0);
+
+        DesktopApp.Run(host, new DesktopOptions(Frames: StaticBatches.StillFramesToJoin + 12));
+
+        Assert.True(probe.batched && probe.loose, $"batched first {probe.batched}, loose after {probe.loose}");
+        var baked = Raylib.LoadImage(still);
+        var lit = Raylib.LoadImage(trembling);
+        try
+        {
+            int w = baked.Width, h = baked.Height;
+            // Points on the two side faces in view and on the point light's pool between them.
+            foreach (var (x, y) in new[] { (w / 2 - w / 20, h / 2), (w / 2 + w / 20, h / 2), (w / 2 - w / 40, h / 2 - h / 10), (w / 2 + w / 40, h / 2 + h / 10) })
+            {
+                Color a = Raylib.GetImageColor(baked, x, y), b = Raylib.GetImageColor(lit, x, y);
+                var most = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                Assert.True(most <= 4, $"at ({x}, {y}) batched {a}, loose {b}");
+                Assert.True(a.R > 40 && a.R < 250, $"at ({x}, {y}) the box is {a}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(baked);
+            Raylib.UnloadImage(lit);
+            File.Delete(still);
+            File.Delete(trembling);
+        }
+    }
+
+    static Light Light(Scene scene, LightType type, float intensity, Vector3 at, Quaternion turn)
+    {
+        var light = scene.CreateObject(type.ToString()).AddComponent<Light>();
+        light.type = type;
+        light.intensity = intensity;
+        light.Owner.LocalPosition = at;
+        light.Owner.LocalRotation = turn;
+        return light;
+    }
 }

@@ -59,6 +59,9 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>The shapes the scene is drawn from.</summary>
     internal MeshLibrary Meshes => meshes;
 
+    /// <summary>Draw calls and triangles of the 3D picture last drawn (of one eye in head-mounted mode).</summary>
+    internal (int Draws, int Triangles) Drawn => (scene.Draws, scene.Triangles);
+
     /// <summary>This frame's static batches and loose items.</summary>
     internal StaticBatches Batches => scene.Batches;
 

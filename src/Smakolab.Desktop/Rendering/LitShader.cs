@@ -5,15 +5,15 @@ namespace Smakolab.Desktop.Rendering;
 
 /// <summary>
 /// Diffuse lighting worked out per vertex (a hemisphere-tinted ambient term, one directional light and a few point
-/// lights), so that each pixel costs only its colour: texture × material colour × vertex colour (batches bake
-/// colours in). One program samples a picture; the other, for the many untextured surfaces, does not.
+/// lights), so that each pixel costs only its colour: texture × material colour × vertex colour. Static batches
+/// bake colour and light into their vertex colours (<see cref="LightSet.At"/>), and their program only passes them
+/// on. Programs that sample a picture are apart from those for the many untextured surfaces.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
     public const int MaxPointLights = 4;
 
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -33,6 +33,10 @@ sealed unsafe class LitShader : IDisposable
         out vec3 fragLight;
         void main()
         {
+        #ifdef BAKED
+            // A static batch carries its light in its colours, at half scale so that light brighter than white survives.
+            vec3 light = vec3(2.0);
+        #else
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             // Sky above is brighter than the floor below: shapes keep their form on their unlit side.
@@ -45,6 +49,7 @@ sealed unsafe class LitShader : IDisposable
                 float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
                 light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * fade * fade;
             }
+        #endif
             fragLight = light;
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
@@ -72,13 +77,24 @@ sealed unsafe class LitShader : IDisposable
         """;
 
     public readonly Shader Shader;
+    /// <summary>A material drawing through this program; its map arrays are raylib's.</summary>
+    Material material;
     readonly int emissionLoc, ambientLoc, lightDirectionLoc, lightColorLoc, pointCountLoc, pointPositionLoc, pointColorLoc, pointRangeLoc;
 
-    public LitShader(bool textured)
+    /// <summary>Half the light a baked vertex colour stands for.</summary>
+    public const float BakedScale = 0.5f;
+
+    readonly bool baked;
+
+    public LitShader(bool textured, bool baked)
     {
-        var header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, header + FragmentSource);
+        this.baked = baked;
+        var header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (baked ? "#define BAKED\n" : "");
+        Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+        if (baked) return;
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
         lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -88,11 +104,19 @@ sealed unsafe class LitShader : IDisposable
         pointRangeLoc = Raylib.GetShaderLocation(Shader, "pointRange");
     }
 
-    public void SetEmission(Vector3 emission) => Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
+    /// <summary>The material for a look, its emission set on the program.</summary>
+    public Material With(Texture2D texture, Color color, Vector3 emission)
+    {
+        Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        return material;
+    }
 
     /// <summary>Sets the frame's lights; positions and directions already in OpenGL's space.</summary>
     public void SetLights(LightSet lights)
     {
+        if (baked) return;
         Raylib.SetShaderValue(Shader, ambientLoc, lights.Ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightDirectionLoc, lights.Direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColorLoc, lights.DirectionalColor, ShaderUniformDataType.Vec3);
@@ -102,5 +126,10 @@ sealed unsafe class LitShader : IDisposable
         fixed (float* r = lights.PointRanges) Raylib.SetShaderValueV(Shader, pointRangeLoc, r, ShaderUniformDataType.Float, MaxPointLights);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Shader);
+        // The default texture in the map array is shared; only the array is the material's own.
+        Raylib.MemFree(material.Maps);
+    }
 }

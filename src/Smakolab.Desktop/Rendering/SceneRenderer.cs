@@ -17,30 +17,32 @@ sealed unsafe class SceneRenderer : IDisposable
 {
     readonly MeshLibrary meshes;
     readonly TextureLibrary textures;
-    readonly LitShader plain = new(textured: false);
-    readonly LitShader textured = new(textured: true);
+    /// <summary>The lit programs: with a picture or without (+1), lighting worked out or baked into batches (+2).</summary>
+    readonly LitShader[] programs =
+        [new(textured: false, baked: false), new(textured: true, baked: false), new(textured: false, baked: true), new(textured: true, baked: true)];
     readonly LightSet lights = new();
     readonly StaticBatches batches = new();
     readonly List<MeshRenderer> outlined = new();
 
     public StaticBatches Batches => batches;
-    Material plainMaterial;
-    Material texturedMaterial;
+
+    /// <summary>Draw calls and triangles of the last <see cref="Draw"/>, outlines included.</summary>
+    public int Draws, Triangles;
     Material flatMaterial;
 
     public SceneRenderer(MeshLibrary meshes, TextureLibrary textures)
     {
         this.meshes = meshes;
         this.textures = textures;
-        plainMaterial = Raylib.LoadMaterialDefault();
-        plainMaterial.Shader = plain.Shader;
-        texturedMaterial = Raylib.LoadMaterialDefault();
-        texturedMaterial.Shader = textured.Shader;
         flatMaterial = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>Sorts this frame's mesh renderers into static batches and loose items; once a frame, before drawing.</summary>
-    public void Prepare(Scene scene) => batches.Update(scene.All<MeshRenderer>(), meshes, textures);
+    /// <summary>Gathers the lights and sorts this frame's mesh renderers into static batches and loose items; once a frame, before drawing.</summary>
+    public void Prepare(Scene scene)
+    {
+        lights.Gather(scene);
+        batches.Update(scene.All<MeshRenderer>(), meshes, textures, lights);
+    }
 
     /// <summary>
     /// Draws into the bound frame buffer of <paramref name="width"/> × <paramref name="height"/> pixels, through the
@@ -57,15 +59,14 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         var frustum = Frustum.Of(Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up) *
             Matrix4x4.CreatePerspectiveFieldOfView(view.FovY * MathF.PI / 180f, (float)Math.Max(width, 1) / Math.Max(height, 1), near, far));
-        lights.Gather(scene);
-        plain.SetLights(lights);
-        textured.SetLights(lights);
+        foreach (var program in programs) program.SetLights(lights);
 
+        Draws = Triangles = 0;
         Raylib.BeginMode3D(view);
         foreach (var batch in batches.Batches)
         {
             if (!frustum.Sees(batch.Center, batch.Radius)) continue;
-            Raylib.DrawMesh(batch.Mesh, Lit(batch.Texture, Color.White, batch.Emission), Matrix4x4.Identity);
+            DrawMesh(batch.Mesh, Lit(batch.Texture, Color.White, batch.Emission, baked: true), Matrix4x4.Identity);
         }
         // World size of one pixel at one metre's distance.
         var pixelToWorld = 2f * MathF.Tan(view.FovY * MathF.PI / 360f) / MathF.Max(height, 1);
@@ -113,22 +114,15 @@ sealed unsafe class SceneRenderer : IDisposable
     void DrawLit(DrawItem item)
     {
         var shape = item.Shape!;
-        var material = Lit(item.Texture, item.Color, item.Emission);
+        var material = Lit(item.Texture, item.Color, item.Emission, baked: false);
         var world = item.World;
         for (var i = 0; i < shape.Meshes.Length; i++)
-            Raylib.DrawMesh(shape.Meshes[i], material, Matrix4x4.Transpose(shape.Placements[i] * world));
+            DrawMesh(shape.Meshes[i], material, Matrix4x4.Transpose(shape.Placements[i] * world));
     }
 
     /// <summary>The lit material for a look: the program that skips the picture when there is none to sample.</summary>
-    Material Lit(Texture2D texture, Color color, Vector3 emission)
-    {
-        var pictured = texture.Id != Rlgl.GetTextureIdDefault();
-        (pictured ? textured : plain).SetEmission(emission);
-        var material = pictured ? texturedMaterial : plainMaterial;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        return material;
-    }
+    Material Lit(Texture2D texture, Color color, Vector3 emission, bool baked) =>
+        programs[(texture.Id != Rlgl.GetTextureIdDefault() ? 1 : 0) + (baked ? 2 : 0)].With(texture, color, emission);
 
     void DrawOutline(MeshRenderer r, OutlineEffect outline, Vector3 eye, float pixelToWorld)
     {
@@ -146,7 +140,14 @@ sealed unsafe class SceneRenderer : IDisposable
         var hull = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(factor) * Matrix4x4.CreateTranslation(c);
         flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = StaticBatches.ToColor(outline.OutlineColor);
         for (var i = 0; i < shape.Meshes.Length; i++)
-            Raylib.DrawMesh(shape.Meshes[i], flatMaterial, Matrix4x4.Transpose(shape.Placements[i] * hull * world));
+            DrawMesh(shape.Meshes[i], flatMaterial, Matrix4x4.Transpose(shape.Placements[i] * hull * world));
+    }
+
+    void DrawMesh(Mesh mesh, Material material, Matrix4x4 transform)
+    {
+        Draws++;
+        Triangles += mesh.TriangleCount;
+        Raylib.DrawMesh(mesh, material, transform);
     }
 
     static float Grow(float size, float grow) => size > 1e-4f ? 1f + 2f * grow / size : 1f;
@@ -165,11 +166,8 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         batches.Dispose();
-        plain.Dispose();
-        textured.Dispose();
-        // The materials' map arrays are raylib's; the shaders are unloaded above and the default texture is shared.
-        Raylib.MemFree(plainMaterial.Maps);
-        Raylib.MemFree(texturedMaterial.Maps);
+        foreach (var program in programs) program.Dispose();
+        // The map array is raylib's; the default texture in it is shared.
         Raylib.MemFree(flatMaterial.Maps);
     }
 }

@@ -5,7 +5,8 @@ namespace Smakolab.Desktop.Rendering;
 
 /// <summary>
 /// Still items of one texture and emission merged into one GPU mesh: vertices moved to the world on the CPU, each
-/// item's colour baked into its vertices, so one draw covers them all. Rebuilt when an item joins or leaves.
+/// item's colour and the light falling on each vertex baked into its vertex colours, so one draw covers them all
+/// and lights nothing. Rebuilt when an item joins or leaves, or the lights change.
 /// </summary>
 sealed unsafe class StaticBatch : IDisposable
 {
@@ -17,6 +18,8 @@ sealed unsafe class StaticBatch : IDisposable
     public readonly List<DrawItem> Items = new();
     public int Vertices;
     public bool Dirty;
+    /// <summary>The version of the lights the colours were baked with.</summary>
+    public int LitWith = -1;
     public Mesh Mesh;
     public Vector3 Center;
     public float Radius;
@@ -46,10 +49,11 @@ sealed unsafe class StaticBatch : IDisposable
         Dirty = true;
     }
 
-    /// <summary>Uploads the items as they are now; an empty batch keeps no mesh.</summary>
-    public void Rebuild()
+    /// <summary>Uploads the items as they are now, in these lights; an empty batch keeps no mesh.</summary>
+    public void Rebuild(LightSet lights)
     {
         Dirty = false;
+        LitWith = lights.Version;
         Dispose();
         if (Items.Count == 0) return;
         var triangles = 0;
@@ -87,9 +91,10 @@ sealed unsafe class StaticBatch : IDisposable
                     max = Vector3.Max(max, p);
                     var n = Vector3.TransformNormal(g.Normals[k], normalMatrix);
                     var length = n.Length();
-                    normals[v] = length > 1e-12f ? n / length : Vector3.UnitY;
+                    n = length > 1e-12f ? n / length : Vector3.UnitY;
+                    normals[v] = n;
                     texCoords[v] = g.TexCoords[k];
-                    colors[v] = item.Color;
+                    colors[v] = Lit(item.Color, lights.At(p, n));
                 }
                 foreach (var index in g.Indices) indices[i++] = (ushort)(first + index);
             }
@@ -99,6 +104,14 @@ sealed unsafe class StaticBatch : IDisposable
         Raylib.UploadMesh(ref mesh, false);
         Mesh = mesh;
     }
+
+    static Color Lit(Color color, Vector3 light)
+    {
+        var scale = light * (LitShader.BakedScale / 255f);
+        return new Color(Byte(color.R * scale.X), Byte(color.G * scale.Y), Byte(color.B * scale.Z), color.A);
+    }
+
+    static byte Byte(float unit) => (byte)Math.Clamp(unit * 255f + 0.5f, 0f, 255f);
 
     public void Dispose()
     {

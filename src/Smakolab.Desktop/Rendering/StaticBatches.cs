@@ -23,7 +23,7 @@ sealed class StaticBatches : IDisposable
     /// <summary>Shown items outside any batch, in scene order.</summary>
     public readonly List<DrawItem> Loose = new();
 
-    public void Update(List<MeshRenderer> renderers, MeshLibrary meshes, TextureLibrary textures)
+    public void Update(List<MeshRenderer> renderers, MeshLibrary meshes, TextureLibrary textures, LightSet lights)
     {
         frame++;
         Loose.Clear();
@@ -76,7 +76,7 @@ sealed class StaticBatches : IDisposable
         for (var i = Batches.Count - 1; i >= 0; i--)
         {
             var batch = Batches[i];
-            if (batch.Dirty) batch.Rebuild();
+            if (batch.Dirty || batch.LitWith != lights.Version) batch.Rebuild(lights);
             if (batch.Items.Count > 0) continue;
             Batches.RemoveAt(i);
         }
