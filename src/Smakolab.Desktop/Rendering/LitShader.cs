@@ -30,13 +30,12 @@ sealed unsafe class LitShader : IDisposable
         uniform float pointRange[4];
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifndef BAKED
         out vec3 fragLight;
+        #endif
         void main()
         {
-        #ifdef BAKED
-            // A static batch carries its light in its colours, at half scale so that light brighter than white survives.
-            vec3 light = vec3(2.0);
-        #else
+        #ifndef BAKED
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             // Sky above is brighter than the floor below: shapes keep their form on their unlit side.
@@ -49,8 +48,8 @@ sealed unsafe class LitShader : IDisposable
                 float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
                 light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * fade * fade;
             }
-        #endif
             fragLight = light;
+        #endif
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -60,7 +59,9 @@ sealed unsafe class LitShader : IDisposable
     const string FragmentSource = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        #ifndef BAKED
         in vec3 fragLight;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -72,7 +73,13 @@ sealed unsafe class LitShader : IDisposable
         #else
             vec4 base = colDiffuse * fragColor;
         #endif
-            finalColor = vec4(base.rgb * fragLight + emission, base.a);
+        #ifdef BAKED
+            // A static batch carries its light in its colours, at half scale so that light brighter than white survives.
+            vec3 light = vec3(2.0);
+        #else
+            vec3 light = fragLight;
+        #endif
+            finalColor = vec4(base.rgb * light + emission, base.a);
         }
         """;
 

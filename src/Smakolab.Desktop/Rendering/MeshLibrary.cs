@@ -12,16 +12,19 @@ namespace Smakolab.Desktop.Rendering;
 /// </summary>
 sealed class MeshLibrary : IDisposable
 {
-    /// <summary>Shapes at most this many metres across in the world are drawn from fewer triangles.</summary>
+    /// <summary>Round shapes at most this many metres across in the world are drawn from fewer triangles...</summary>
     public const float SmallAcross = 0.5f;
+    /// <summary>...and those at most this many (a tomato, a spice jar) from fewer still.</summary>
+    public const float TinyAcross = 0.2f;
+    const int Details = 3;
 
     /// <summary>Boxes and planes are cut into cells about this many metres across (lighting is worked out at their corners)...</summary>
     public const float GridCell = 0.75f;
     /// <summary>...but into no more than this many along a side.</summary>
     public const int MaxGridCells = 12;
 
-    /// <summary>Each built-in shape in full detail and, after it, in the coarser detail for small objects.</summary>
-    readonly ShapeMesh?[] shapes = new ShapeMesh?[2 * Enum.GetValues<PrimitiveShape>().Length];
+    /// <summary>Each built-in shape in full detail and, after it, in the coarser details for small and tiny objects.</summary>
+    readonly ShapeMesh?[] shapes = new ShapeMesh?[Details * Enum.GetValues<PrimitiveShape>().Length];
     /// <summary>Boxes and planes by their cells along x, y and z.</summary>
     readonly Dictionary<(PrimitiveShape, int, int, int), ShapeMesh> grids = new();
     readonly Dictionary<string, ShapeMesh?> files = new();
@@ -47,8 +50,9 @@ sealed class MeshLibrary : IDisposable
         {
             var shape = renderer.shape;
             if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return Grid(shape, world);
-            var small = DrawItem.LargestScale(world) <= SmallAcross;
-            return shapes[2 * (int)shape + (small ? 1 : 0)] ??= Build(shape, small, owned);
+            var across = DrawItem.LargestScale(world);
+            var detail = across <= TinyAcross ? 2 : across <= SmallAcross ? 1 : 0;
+            return shapes[Details * (int)shape + detail] ??= Build(shape, detail, owned);
         }
         if (!files.TryGetValue(renderer.mesh, out var loaded))
         {
@@ -66,12 +70,12 @@ sealed class MeshLibrary : IDisposable
         var y = shape == PrimitiveShape.Box ? Cells(new Vector3(world.M21, world.M22, world.M23).Length()) : 1;
         var z = Cells(across * new Vector3(world.M31, world.M32, world.M33).Length());
         if (x == 1 && y == 1 && z == 1 || shape == PrimitiveShape.Plane && x == 1 && z == 1)
-            return shapes[2 * (int)shape] ??= Build(shape, small: false, owned);
+            return shapes[Details * (int)shape] ??= Build(shape, 0, owned);
         var key = (shape, x, y, z);
         if (grids.TryGetValue(key, out var grid)) return grid;
         if (shape == PrimitiveShape.Box)
         {
-            var cube = (shapes[2 * (int)shape] ??= Build(shape, small: false, owned)).Geometry[0]!;
+            var cube = (shapes[Details * (int)shape] ??= Build(shape, 0, owned)).Geometry[0]!;
             grid = One(owned, GridBox.Build(cube, (x, y, z)), new Vector3(-0.5f), new Vector3(0.5f));
         }
         else
@@ -84,20 +88,22 @@ sealed class MeshLibrary : IDisposable
 
     static int Cells(float metres) => float.IsFinite(metres) ? Math.Clamp((int)MathF.Ceiling(metres / GridCell), 1, MaxGridCells) : 1;
 
-    static ShapeMesh Build(PrimitiveShape shape, bool small, List<Mesh> owned)
+    /// <param name="detail">0 full, 1 small, 2 tiny.</param>
+    static ShapeMesh Build(PrimitiveShape shape, int detail, List<Mesh> owned)
     {
-        var slices = small ? 16 : 24;
+        var slices = detail switch { 0 => 24, 1 => 16, _ => 10 };
+        int Rings(int full, int small, int tiny) => detail switch { 0 => full, 1 => small, _ => tiny };
         var half = new Vector3(0.5f);
         var tall = new Vector3(0.5f, 1f, 0.5f);
         return shape switch
         {
             PrimitiveShape.Box => One(owned, Raylib.GenMeshCube(1, 1, 1), -half, half),
             PrimitiveShape.Plane => One(owned, Raylib.GenMeshPlane(10f, 10f, 1, 1), new(-5f, 0, -5f), new(5f, 0, 5f)),
-            PrimitiveShape.Sphere => One(owned, RevolvedMesh.Sphere(slices, small ? 10 : 12), -half, half),
+            PrimitiveShape.Sphere => One(owned, RevolvedMesh.Sphere(slices, Rings(12, 10, 6)), -half, half),
             PrimitiveShape.Cylinder => One(owned, RevolvedMesh.Cylinder(slices), -tall, tall),
-            PrimitiveShape.Capsule => One(owned, RevolvedMesh.Capsule(slices, small ? 4 : 6), -tall, tall),
+            PrimitiveShape.Capsule => One(owned, RevolvedMesh.Capsule(slices, Rings(6, 4, 3)), -tall, tall),
             PrimitiveShape.Cone => One(owned, RevolvedMesh.Cone(slices), -half, half),
-            PrimitiveShape.Torus => One(owned, RevolvedMesh.Torus(slices, small ? 8 : 10), new(-0.5f, -0.075f, -0.5f), new(0.5f, 0.075f, 0.5f)),
+            PrimitiveShape.Torus => One(owned, RevolvedMesh.Torus(slices, Rings(10, 8, 6)), new(-0.5f, -0.075f, -0.5f), new(0.5f, 0.075f, 0.5f)),
             _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
         };
     }
