@@ -13,7 +13,7 @@ public sealed class StaticBatchRenderTests
     /// <summary>Captures a still frame, then in the very next frame hides one box and moves the other, and captures again.</summary>
     sealed class HideAndMove : Component
     {
-        public SceneObject hidden = null!, moved = null!;
+        public SceneObject hidden = null!, moved = null!, grown = null!;
         public Vector3 moveTo;
         public string before = "", after = "";
         public bool batchedBefore;
@@ -30,6 +30,8 @@ public sealed class StaticBatchRenderTests
             yield return Wait.NextFrame;
             hidden.SetActive(false);
             moved.LocalPosition = moveTo;
+            // Large enough to be cut into more cells: it leaves its batch with another shape than it joined with.
+            grown.LocalScale = new Vector3(1.6f);
             yield return Wait.EndOfFrame;
             renderer.CapturePng(after);
         }
@@ -45,7 +47,7 @@ public sealed class StaticBatchRenderTests
     }
 
     [WindowFact]
-    public void A_batched_box_hidden_is_gone_and_one_moved_is_at_its_new_place_in_the_same_frame()
+    public void A_batched_box_hidden_is_gone_and_one_moved_or_grown_is_at_its_new_place_or_size_in_the_same_frame()
     {
         var before = Path.Combine(Path.GetTempPath(), $"smakolab-batch-before-{Environment.ProcessId}.png");
         var after = Path.Combine(Path.GetTempPath(), $"smakolab-batch-after-{Environment.ProcessId}.png");
@@ -62,6 +64,8 @@ public sealed class StaticBatchRenderTests
             probe.hidden = Box(scene, new Vector3(1f, 0f, 5f), new Vector4(1, 0, 0, 1));
             probe.moved = Box(scene, new Vector3(-1f, 0f, 5f), new Vector4(0, 0, 1, 1));
             probe.moveTo = new Vector3(-1f, 1f, 5f);
+            probe.grown = Box(scene, new Vector3(0f, -1.2f, 5f), new Vector4(0, 1, 0, 1));
+            Box(scene, new Vector3(1f, 1f, 5f), new Vector4(1, 1, 0, 1)); // stays, so its batch is rebuilt without the others
             probe.before = before;
             probe.after = after;
             return scene;
@@ -70,7 +74,7 @@ public sealed class StaticBatchRenderTests
 
         DesktopApp.Run(host, new DesktopOptions(Frames: 8));
 
-        Assert.True(probe.batchedBefore, "both still boxes should be drawn by one static batch");
+        Assert.True(probe.batchedBefore, "the still boxes should be drawn by one static batch");
         var first = Raylib.LoadImage(before);
         var second = Raylib.LoadImage(after);
         try
@@ -82,12 +86,17 @@ public sealed class StaticBatchRenderTests
             int Py(float y) => (int)(h / 2f * (1 - y / 5f / t));
             static bool Red(Color c) => c.R > 150 && c.G < 60 && c.B < 60;
             static bool Blue(Color c) => c.B > 150 && c.R < 60 && c.G < 60;
+            static bool Green(Color c) => c.G > 150 && c.R < 60 && c.B < 60;
 
             Assert.True(Red(Raylib.GetImageColor(first, Px(1), Py(0))), "the red box shows before");
             Assert.True(Blue(Raylib.GetImageColor(first, Px(-1), Py(0))), "the blue box shows before");
             Assert.False(Red(Raylib.GetImageColor(second, Px(1), Py(0))), "the hidden red box still shows");
             Assert.False(Blue(Raylib.GetImageColor(second, Px(-1), Py(0))), "the blue box still shows at its old place");
             Assert.True(Blue(Raylib.GetImageColor(second, Px(-1), Py(1))), "the blue box is not at its new place");
+            Assert.False(Green(Raylib.GetImageColor(first, Px(0), Py(-0.6f))), "the green box is already large");
+            Assert.True(Green(Raylib.GetImageColor(second, Px(0), Py(-0.6f))), "the green box has not grown");
+            var still = Raylib.GetImageColor(second, Px(1), Py(1));
+            Assert.True(still.R > 150 && still.G > 150 && still.B < 60, $"the yellow box that kept still is {still}");
         }
         finally
         {

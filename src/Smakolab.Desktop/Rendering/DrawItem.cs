@@ -20,6 +20,8 @@ sealed class DrawItem
     /// <summary>Frames in a row the item kept its pose and look (capped once it is enough to batch).</summary>
     public int StillFrames;
     public StaticBatch? Batch;
+    /// <summary>The vertices the item's shape had when it joined its batch.</summary>
+    public int BatchedVertices;
     public int SeenFrame;
 
     // What the renderer and its object said when the item last took its shape and look.

@@ -36,7 +36,8 @@ sealed unsafe class StaticBatch : IDisposable
     public void Add(DrawItem item)
     {
         Items.Add(item);
-        Vertices += item.Shape!.VertexCount;
+        item.BatchedVertices = item.Shape!.VertexCount;
+        Vertices += item.BatchedVertices;
         item.Batch = this;
         Dirty = true;
     }
@@ -44,7 +45,8 @@ sealed unsafe class StaticBatch : IDisposable
     public void Remove(DrawItem item)
     {
         Items.Remove(item);
-        Vertices -= item.Shape!.VertexCount;
+        // What it brought: an item leaves after taking its new shape, whose count may differ.
+        Vertices -= item.BatchedVertices;
         item.Batch = null;
         Dirty = true;
     }
