@@ -69,21 +69,17 @@ public sealed class Canvas : Component
         }
     }
 
+    // The per-element walk reads the lists themselves: through their read-only interfaces every step was a dispatch.
     void Visit(SceneObject obj, UIRect rect, float alpha, bool interactable, bool blocks, int depth)
     {
-        ClassifyAndTint(obj, rect, ref alpha, ref interactable, ref blocks);
-        var children = obj.Children;
-        LayoutGroup? group = null;
-        var comps = obj.Components;
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is LayoutGroup lg && lg.Enabled && !lg.IsDestroyed) { group = lg; break; }
+        var group = ClassifyAndTint(obj.components, rect, ref alpha, ref interactable, ref blocks);
+        var children = obj.children;
         if (layoutCursors.Count <= depth) layoutCursors.Add(Vector2.Zero);
         var placed = 0;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf || child.GetComponent<Canvas>() != null) continue;
-            var rt = child.GetComponent<RectTransform>();
+            if (!child.ActiveSelf || !Element(child, out var rt)) continue;
             var childRect = rect;
             if (rt != null)
             {
@@ -102,22 +98,45 @@ public sealed class Canvas : Component
         }
     }
 
-    void ClassifyAndTint(SceneObject obj, UIRect rect, ref float alpha, ref bool interactable, ref bool blocks)
+    /// <summary>False for a nested canvas (its own root); else the object's rect transform, if it has one.</summary>
+    static bool Element(SceneObject obj, out RectTransform? rt)
     {
-        var comps = obj.Components;
+        rt = null;
+        var comps = obj.components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed)
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (c is Canvas) return false;
+            if (rt == null && c is RectTransform r) rt = r;
+        }
+        return true;
+    }
+
+    /// <summary>Applies the object's page groups and resolves its rect and elements; returns its enabled layout group.</summary>
+    LayoutGroup? ClassifyAndTint(List<Component> comps, UIRect rect, ref float alpha, ref bool interactable, ref bool blocks)
+    {
+        LayoutGroup? group = null;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed || !c.Enabled) continue;
+            if (c is CanvasGroup g)
             {
                 alpha *= g.alpha;
                 interactable &= g.interactable;
                 blocks &= g.blocksRaycasts;
             }
+            else if (group == null && c is LayoutGroup lg)
+            {
+                group = lg;
+            }
         }
+        var selectables = false;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed) continue;
+            if (c.destroyed) continue;
             switch (c)
             {
                 case RectTransform rt:
@@ -130,11 +149,16 @@ public sealed class Canvas : Component
                     gr.DrawAlpha = alpha;
                     graphics.Add(gr);
                     break;
+                case Selectable:
+                    selectables = true;
+                    break;
             }
         }
+        if (!selectables) return group;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Selectable s && s.Enabled && !s.IsDestroyed && s.Target is { } target)
+            if (comps[i] is Selectable s && s.Enabled && !s.destroyed && s.Target is { } target)
                 target.tint = s.Tint;
+        return group;
     }
 
     void SetResolved(RectTransform rt, UIRect rect, float alpha, bool interactable, bool blocks)
