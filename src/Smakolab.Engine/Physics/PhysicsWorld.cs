@@ -19,6 +19,10 @@ public sealed class PhysicsWorld : HostSystem
     Shape[] shapes = new Shape[64];
     float[] sweepKeys = new float[64];
     int[] sweepOrder = new int[64];
+
+    // The last step's counting colliders by id: while they are the same, its sorted order is nearly this step's.
+    int[] liveIds = new int[64];
+    int liveCount = -1;
     HashSet<TriggerPair> touching = new();
     HashSet<TriggerPair> touchingNow = new();
     readonly List<(TriggerPair Pair, bool Entered)> events = new();
@@ -68,13 +72,13 @@ public sealed class PhysicsWorld : HostSystem
         var scene = Host.ActiveScene;
         if (scene == null) return;
         var n = GatherLive(scene.All<Collider>());
-        Array.Sort(sweepKeys, sweepOrder, 0, n);
+        SortSweep(n);
 
         touchingNow.Clear();
         for (var i = 0; i < n; i++)
         {
             var a = sweepOrder[i];
-            for (var j = i + 1; j < n && sweepKeys[j] <= shapes[a].Max.X; j++)
+            for (var j = i + 1; j < n && sweepKeys[sweepOrder[j]] <= shapes[a].Max.X; j++)
             {
                 var b = sweepOrder[j];
                 var ca = live[a];
@@ -117,20 +121,49 @@ public sealed class PhysicsWorld : HostSystem
             shapes = new Shape[size];
             sweepKeys = new float[size];
             sweepOrder = new int[size];
+            liveIds = new int[size];
+            liveCount = -1;
         }
         var n = 0;
+        var same = true;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.IsActiveAndEnabled) continue;
+            if (n >= liveCount || liveIds[n] != c.Id) same = false;
+            liveIds[n] = c.Id;
             live[n] = c;
             shapes[n] = c.WorldShape();
             sweepKeys[n] = shapes[n].Min.X;
-            sweepOrder[n] = n;
             n++;
         }
+        if (!same || n != liveCount)
+            for (var i = 0; i < n; i++) sweepOrder[i] = i;
+        liveCount = n;
         return n;
     }
+
+    /// <summary>
+    /// Orders the sweep by the shapes' lowest x, NaN first; an insertion sort, as things barely move between steps
+    /// and the order is kept from the last one.
+    /// </summary>
+    void SortSweep(int n)
+    {
+        for (var i = 1; i < n; i++)
+        {
+            var index = sweepOrder[i];
+            var key = sweepKeys[index];
+            var j = i - 1;
+            while (j >= 0 && Before(key, sweepKeys[sweepOrder[j]]))
+            {
+                sweepOrder[j + 1] = sweepOrder[j];
+                j--;
+            }
+            sweepOrder[j + 1] = index;
+        }
+    }
+
+    static bool Before(float a, float b) => float.IsNaN(a) ? !float.IsNaN(b) : a < b;
 
     /// <summary>Every active, enabled component of the collider's object hears the other collider.</summary>
     void Notify(Collider self, Collider other, bool entered)
