@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : HostSystem
     // The last step's counting colliders by id: while they are the same, its sorted order is nearly this step's.
     int[] liveIds = new int[64];
     int liveCount = -1;
+    int[] triggerPlaces = new int[64];
     HashSet<TriggerPair> touching = new();
     HashSet<TriggerPair> touchingNow = new();
     readonly List<(TriggerPair Pair, bool Entered)> events = new();
@@ -75,18 +76,7 @@ public sealed class PhysicsWorld : HostSystem
         SortSweep(n);
 
         touchingNow.Clear();
-        for (var i = 0; i < n; i++)
-        {
-            var a = sweepOrder[i];
-            for (var j = i + 1; j < n && sweepKeys[sweepOrder[j]] <= shapes[a].Max.X; j++)
-            {
-                var b = sweepOrder[j];
-                var ca = live[a];
-                var cb = live[b];
-                if ((!ca.isTrigger && !cb.isTrigger) || ReferenceEquals(ca.Owner, cb.Owner)) continue;
-                if (shapes[a].Overlaps(shapes[b])) touchingNow.Add(TriggerPair.Of(ca, cb));
-            }
-        }
+        Sweep(n);
         Array.Clear(live, 0, n);
 
         events.Clear();
@@ -103,6 +93,47 @@ public sealed class PhysicsWorld : HostSystem
             Notify(pair.Second, pair.First, entered);
         }
         events.Clear();
+    }
+
+    /// <summary>
+    /// Pairs in sweep order: each shape against those after it that start before it ends. A solid shape meets only
+    /// the triggers among them, so it walks the triggers' places alone; a shape whose next one has no lowest x (NaN)
+    /// meets none, as the walk stops there.
+    /// </summary>
+    void Sweep(int n)
+    {
+        var triggers = 0;
+        var nans = 0;
+        for (var p = 0; p < n; p++)
+        {
+            if (live[sweepOrder[p]].isTrigger) triggerPlaces[triggers++] = p;
+            if (float.IsNaN(sweepKeys[sweepOrder[p]])) nans = p + 1;
+        }
+        var next = 0;
+        for (var i = 0; i < n; i++)
+        {
+            while (next < triggers && triggerPlaces[next] <= i) next++;
+            if (i + 1 < nans) continue;
+            var a = sweepOrder[i];
+            var end = shapes[a].Max.X;
+            if (live[a].isTrigger)
+            {
+                for (var j = i + 1; j < n && sweepKeys[sweepOrder[j]] <= end; j++) TestPair(a, sweepOrder[j]);
+            }
+            else
+            {
+                for (var k = next; k < triggers && sweepKeys[sweepOrder[triggerPlaces[k]]] <= end; k++)
+                    TestPair(a, sweepOrder[triggerPlaces[k]]);
+            }
+        }
+    }
+
+    void TestPair(int a, int b)
+    {
+        var ca = live[a];
+        var cb = live[b];
+        if ((!ca.isTrigger && !cb.isTrigger) || ReferenceEquals(ca.Owner, cb.Owner)) return;
+        if (shapes[a].Overlaps(shapes[b])) touchingNow.Add(TriggerPair.Of(ca, cb));
     }
 
     /// <summary>A new scene starts with no pairs; the old scene's objects hear no exits.</summary>
@@ -123,6 +154,7 @@ public sealed class PhysicsWorld : HostSystem
             sweepOrder = new int[size];
             liveIds = new int[size];
             liveCount = -1;
+            triggerPlaces = new int[size];
         }
         var n = 0;
         var same = true;
