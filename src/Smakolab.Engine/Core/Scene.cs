@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 
 namespace Smakolab.Engine.Core;
 
@@ -329,7 +330,7 @@ public sealed class Scene
         if (!startsPending) return;
         startsPending = false;
         var list = Snapshot(order);
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Length; i++)
         {
             var c = list[i];
             if (c.started || !c.activated) continue;
@@ -346,7 +347,7 @@ public sealed class Scene
     internal void RunPhysicsHooks()
     {
         var list = Snapshot(physicsOrder);
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Length; i++)
         {
             var c = list[i];
             if (!c.started || !c.IsActiveAndEnabled) continue;
@@ -364,7 +365,7 @@ public sealed class Scene
     internal void RunFrameHooks()
     {
         var list = Snapshot(frameOrder);
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Length; i++)
         {
             var c = list[i];
             if (!c.started || !c.IsActiveAndEnabled) continue;
@@ -380,12 +381,13 @@ public sealed class Scene
     }
 
     /// <summary>The components of this moment; hooks may change the tree while a pass walks the copy.</summary>
-    List<Component> Snapshot(List<Component> components)
+    /// <remarks>A span, as precompiled code cannot inline the list's indexer from the runtime's own library.</remarks>
+    Span<Component> Snapshot(List<Component> components)
     {
         if (orderDirty) RebuildOrder();
         pass.Clear();
         pass.AddRange(components);
-        return pass;
+        return CollectionsMarshal.AsSpan(pass);
     }
 
     void Invoke(Component c, Action<Component> hook)

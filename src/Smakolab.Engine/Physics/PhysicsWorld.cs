@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Smakolab.Engine.Core;
 
 namespace Smakolab.Engine.Physics;
@@ -158,9 +159,8 @@ public sealed class PhysicsWorld : HostSystem
         }
         var n = 0;
         var same = true;
-        for (var i = 0; i < colliders.Count; i++)
+        foreach (var c in CollectionsMarshal.AsSpan(colliders))
         {
-            var c = colliders[i];
             if (!c.IsActiveAndEnabled) continue;
             if (n >= liveCount || liveIds[n] != c.Id) same = false;
             liveIds[n] = c.Id;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
 
@@ -60,23 +61,25 @@ public sealed class Canvas : Component
         var root = new UIRect(0, 0, Size.X, Size.Y);
         if (own != null) SetResolved(own, root, 1f, true, true);
         Visit(Owner, root, 1f, true, true, 0);
-        for (var i = 0; i < graphics.Count; i++)
+        var drawn = CollectionsMarshal.AsSpan(graphics);
+        for (var i = 0; i < drawn.Length; i++)
         {
-            var g = graphics[i];
+            var g = drawn[i];
             var c = g.color * g.tint;
             g.DrawColor = c;
             g.tint = Vector4.One;
         }
     }
 
-    // The per-element walk reads the lists themselves: through their read-only interfaces every step was a dispatch.
+    // The per-element walk reads the lists as spans: through their read-only interfaces every step was a dispatch,
+    // and precompiled code cannot inline the list's indexer from the runtime's own library.
     void Visit(SceneObject obj, UIRect rect, float alpha, bool interactable, bool blocks, int depth)
     {
-        var group = ClassifyAndTint(obj.components, rect, ref alpha, ref interactable, ref blocks);
-        var children = obj.children;
+        var group = ClassifyAndTint(CollectionsMarshal.AsSpan(obj.components), rect, ref alpha, ref interactable, ref blocks);
+        var children = CollectionsMarshal.AsSpan(obj.children);
         if (layoutCursors.Count <= depth) layoutCursors.Add(Vector2.Zero);
         var placed = 0;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < children.Length; i++)
         {
             var child = children[i];
             if (!child.ActiveSelf || !Element(child, out var rt)) continue;
@@ -102,8 +105,8 @@ public sealed class Canvas : Component
     static bool Element(SceneObject obj, out RectTransform? rt)
     {
         rt = null;
-        var comps = obj.components;
-        for (var i = 0; i < comps.Count; i++)
+        var comps = CollectionsMarshal.AsSpan(obj.components);
+        for (var i = 0; i < comps.Length; i++)
         {
             var c = comps[i];
             if (c.destroyed) continue;
@@ -114,10 +117,10 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Applies the object's page groups and resolves its rect and elements; returns its enabled layout group.</summary>
-    LayoutGroup? ClassifyAndTint(List<Component> comps, UIRect rect, ref float alpha, ref bool interactable, ref bool blocks)
+    LayoutGroup? ClassifyAndTint(ReadOnlySpan<Component> comps, UIRect rect, ref float alpha, ref bool interactable, ref bool blocks)
     {
         LayoutGroup? group = null;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; i < comps.Length; i++)
         {
             var c = comps[i];
             if (c.destroyed || !c.Enabled) continue;
@@ -133,7 +136,7 @@ public sealed class Canvas : Component
             }
         }
         var selectables = false;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; i < comps.Length; i++)
         {
             var c = comps[i];
             if (c.destroyed) continue;
@@ -155,7 +158,7 @@ public sealed class Canvas : Component
             }
         }
         if (!selectables) return group;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; i < comps.Length; i++)
             if (comps[i] is Selectable s && s.Enabled && !s.destroyed && s.Target is { } target)
                 target.tint = s.Tint;
         return group;
