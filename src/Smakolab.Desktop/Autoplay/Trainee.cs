@@ -30,6 +30,8 @@ public sealed class Trainee(Host host, ScriptedInput hands)
     readonly List<UIHit> hits = new();
     float yaw, pitch;
     bool looking;
+    Scene? gyroScene;
+    GyroCamera? sceneGyro;
 
     Scene Scene => host.ActiveScene ?? throw new AutoplayFailure("no scene is running");
     public ScriptedInput Hands => hands;
@@ -38,7 +40,19 @@ public sealed class Trainee(Host host, ScriptedInput hands)
 
     public JoystickPlayer Walker => Scene.FindComponent<JoystickPlayer>() ?? throw new AutoplayFailure("the scene has no walking trainee");
     public Camera Eye => Camera.Main(Scene) ?? throw new AutoplayFailure("the scene has no main camera");
-    GyroCamera? Gyro => Scene.FindComponent<GyroCamera>() is { Enabled: true } g && g.Owner.Shown ? g : null;
+    GyroCamera? Gyro => SceneGyro() is { Enabled: true } g && g.Owner.Shown ? g : null;
+
+    // Looked for once per scene, not every frame: the search walks every component.
+    GyroCamera? SceneGyro()
+    {
+        var scene = Scene;
+        if (!ReferenceEquals(scene, gyroScene) || !Component.IsAlive(sceneGyro))
+        {
+            sceneGyro = scene.FindComponent<GyroCamera>();
+            gyroScene = scene;
+        }
+        return sceneGyro;
+    }
 
     /// <summary>Called once a frame: the phone held so that the calibrated camera shows the wanted look.</summary>
     public void HoldLook()

@@ -15,6 +15,9 @@ public abstract class Component
     internal bool activated;
     internal bool started;
     internal bool destroyed;
+    internal readonly SteppedHooks steppedHooks;
+
+    protected Component() => steppedHooks = SteppedHooksOf.Type(GetType());
 
     /// <summary>The scene object the component is attached to.</summary>
     public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Smakolab.Engine.Core;
 
 /// <summary>
@@ -23,9 +25,10 @@ public sealed class Roster<T> where T : Component
     {
         pass.Clear();
         pass.AddRange(members);
-        for (var i = 0; i < pass.Count; i++)
+        var snapshot = CollectionsMarshal.AsSpan(pass);
+        for (var i = 0; i < snapshot.Length; i++)
         {
-            var member = pass[i];
+            var member = snapshot[i];
             if (!member.IsActiveAndEnabled) continue;
             try
             {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 
 namespace Smakolab.Engine.Core;
 
@@ -11,9 +12,14 @@ public sealed class Scene
     public readonly string Name;
     readonly List<SceneObject> roots = new();
     readonly List<Component> order = new();
+    readonly List<Component> frameOrder = new();
+    readonly List<Component> physicsOrder = new();
     readonly List<Component> pass = new();
     readonly Dictionary<Type, IList> registries = new();
     bool orderDirty = true;
+
+    // Set by every activation: only then can a component be waiting for its start step.
+    bool startsPending;
     Host? host;
     internal SequenceScheduler? sequences;
     bool loaded;
@@ -231,7 +237,7 @@ public sealed class Scene
         foreach (var c in snapshot)
             if (!c.loaded && !c.destroyed && c.owner!.Shown) { c.loaded = true; Invoke(c, static x => x.CallLoad()); }
         foreach (var c in snapshot)
-            if (c.loaded && !c.activated && c.IsActiveAndEnabled) { c.activated = true; Invoke(c, static x => x.CallActivate()); }
+            if (c.loaded && !c.activated && c.IsActiveAndEnabled) Activate(c);
     }
 
     /// <summary>Scene change or quit: every component is deactivated and destroyed.</summary>
@@ -258,7 +264,7 @@ public sealed class Scene
             foreach (var c in affected)
                 if (!c.loaded && !c.destroyed && c.owner!.Shown) { c.loaded = true; Invoke(c, static x => x.CallLoad()); }
             foreach (var c in affected)
-                if (c.loaded && !c.activated && c.IsActiveAndEnabled) { c.activated = true; Invoke(c, static x => x.CallActivate()); }
+                if (c.loaded && !c.activated && c.IsActiveAndEnabled) Activate(c);
         }
         else
         {
@@ -284,7 +290,7 @@ public sealed class Scene
         if (c.Enabled)
         {
             if (!c.loaded) { c.loaded = true; Invoke(c, static x => x.CallLoad()); }
-            if (!c.activated && c.IsActiveAndEnabled) { c.activated = true; Invoke(c, static x => x.CallActivate()); }
+            if (!c.activated && c.IsActiveAndEnabled) Activate(c);
         }
         else if (c.activated)
         {
@@ -302,7 +308,14 @@ public sealed class Scene
         if (!runHooks || !loaded || !c.owner!.Shown) return;
         c.loaded = true;
         Invoke(c, static x => x.CallLoad());
-        if (c.IsActiveAndEnabled) { c.activated = true; Invoke(c, static x => x.CallActivate()); }
+        if (c.IsActiveAndEnabled) Activate(c);
+    }
+
+    void Activate(Component c)
+    {
+        c.activated = true;
+        startsPending = true;
+        Invoke(c, static x => x.CallActivate());
     }
 
     void Deactivate(Component c)
@@ -314,11 +327,18 @@ public sealed class Scene
     /// <summary>Start steps of active components that have not started yet.</summary>
     internal void RunStarts()
     {
-        var list = Snapshot();
-        for (var i = 0; i < list.Count; i++)
+        if (!startsPending) return;
+        startsPending = false;
+        var list = Snapshot(order);
+        for (var i = 0; i < list.Length; i++)
         {
             var c = list[i];
-            if (c.started || !c.activated || !c.IsActiveAndEnabled) continue;
+            if (c.started || !c.activated) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                startsPending = true;
+                continue;
+            }
             c.started = true;
             Invoke(c, static x => x.CallStart());
         }
@@ -326,30 +346,48 @@ public sealed class Scene
 
     internal void RunPhysicsHooks()
     {
-        var list = Snapshot();
-        for (var i = 0; i < list.Count; i++)
+        var list = Snapshot(physicsOrder);
+        for (var i = 0; i < list.Length; i++)
         {
             var c = list[i];
-            if (c.started && c.IsActiveAndEnabled) Invoke(c, static x => x.CallPhysicsStep());
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                c.CallPhysicsStep();
+            }
+            catch (Exception e) when (host != null)
+            {
+                host.Log.Exception(c, e);
+            }
         }
     }
 
     internal void RunFrameHooks()
     {
-        var list = Snapshot();
-        for (var i = 0; i < list.Count; i++)
+        var list = Snapshot(frameOrder);
+        for (var i = 0; i < list.Length; i++)
         {
             var c = list[i];
-            if (c.started && c.IsActiveAndEnabled) Invoke(c, static x => x.CallFrame());
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                c.CallFrame();
+            }
+            catch (Exception e) when (host != null)
+            {
+                host.Log.Exception(c, e);
+            }
         }
     }
 
     /// <summary>The components of this moment; hooks may change the tree while a pass walks the copy.</summary>
-    List<Component> Snapshot()
+    /// <remarks>A span, as precompiled code cannot inline the list's indexer from the runtime's own library.</remarks>
+    Span<Component> Snapshot(List<Component> components)
     {
+        if (orderDirty) RebuildOrder();
         pass.Clear();
-        pass.AddRange(ComponentsInOrder);
-        return pass;
+        pass.AddRange(components);
+        return CollectionsMarshal.AsSpan(pass);
     }
 
     void Invoke(Component c, Action<Component> hook)
@@ -358,16 +396,17 @@ public sealed class Scene
         {
             hook(c);
         }
-        catch (Exception e)
+        catch (Exception e) when (host != null)
         {
-            if (host != null) host.Log.Exception(c, e);
-            else throw;
+            host.Log.Exception(c, e);
         }
     }
 
     void RebuildOrder()
     {
         order.Clear();
+        frameOrder.Clear();
+        physicsOrder.Clear();
         foreach (var r in roots) AppendOrder(r);
         orderDirty = false;
     }
@@ -375,7 +414,12 @@ public sealed class Scene
     void AppendOrder(SceneObject o)
     {
         foreach (var c in o.components)
-            if (!c.destroyed) order.Add(c);
+        {
+            if (c.destroyed) continue;
+            order.Add(c);
+            if ((c.steppedHooks & SteppedHooks.Frame) != 0) frameOrder.Add(c);
+            if ((c.steppedHooks & SteppedHooks.PhysicsStep) != 0) physicsOrder.Add(c);
+        }
         foreach (var child in o.Children) AppendOrder(child);
     }
 }

@@ -14,7 +14,7 @@ public sealed class SceneObject
 
     bool activeSelf = true;
     SceneObject? parent;
-    readonly List<SceneObject> children = new();
+    internal readonly List<SceneObject> children = new();
     internal readonly List<Component> components = new();
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Smakolab.Engine.Core;
 
 namespace Smakolab.Engine.Physics;
@@ -19,6 +20,11 @@ public sealed class PhysicsWorld : HostSystem
     Shape[] shapes = new Shape[64];
     float[] sweepKeys = new float[64];
     int[] sweepOrder = new int[64];
+
+    // The last step's counting colliders by id: while they are the same, its sorted order is nearly this step's.
+    int[] liveIds = new int[64];
+    int liveCount = -1;
+    int[] triggerPlaces = new int[64];
     HashSet<TriggerPair> touching = new();
     HashSet<TriggerPair> touchingNow = new();
     readonly List<(TriggerPair Pair, bool Entered)> events = new();
@@ -68,21 +74,10 @@ public sealed class PhysicsWorld : HostSystem
         var scene = Host.ActiveScene;
         if (scene == null) return;
         var n = GatherLive(scene.All<Collider>());
-        Array.Sort(sweepKeys, sweepOrder, 0, n);
+        SortSweep(n);
 
         touchingNow.Clear();
-        for (var i = 0; i < n; i++)
-        {
-            var a = sweepOrder[i];
-            for (var j = i + 1; j < n && sweepKeys[j] <= shapes[a].Max.X; j++)
-            {
-                var b = sweepOrder[j];
-                var ca = live[a];
-                var cb = live[b];
-                if ((!ca.isTrigger && !cb.isTrigger) || ReferenceEquals(ca.Owner, cb.Owner)) continue;
-                if (shapes[a].Overlaps(shapes[b])) touchingNow.Add(TriggerPair.Of(ca, cb));
-            }
-        }
+        Sweep(n);
         Array.Clear(live, 0, n);
 
         events.Clear();
@@ -101,6 +96,47 @@ public sealed class PhysicsWorld : HostSystem
         events.Clear();
     }
 
+    /// <summary>
+    /// Pairs in sweep order: each shape against those after it that start before it ends. A solid shape meets only
+    /// the triggers among them, so it walks the triggers' places alone; a shape whose next one has no lowest x (NaN)
+    /// meets none, as the walk stops there.
+    /// </summary>
+    void Sweep(int n)
+    {
+        var triggers = 0;
+        var nans = 0;
+        for (var p = 0; p < n; p++)
+        {
+            if (live[sweepOrder[p]].isTrigger) triggerPlaces[triggers++] = p;
+            if (float.IsNaN(sweepKeys[sweepOrder[p]])) nans = p + 1;
+        }
+        var next = 0;
+        for (var i = 0; i < n; i++)
+        {
+            while (next < triggers && triggerPlaces[next] <= i) next++;
+            if (i + 1 < nans) continue;
+            var a = sweepOrder[i];
+            var end = shapes[a].Max.X;
+            if (live[a].isTrigger)
+            {
+                for (var j = i + 1; j < n && sweepKeys[sweepOrder[j]] <= end; j++) TestPair(a, sweepOrder[j]);
+            }
+            else
+            {
+                for (var k = next; k < triggers && sweepKeys[sweepOrder[triggerPlaces[k]]] <= end; k++)
+                    TestPair(a, sweepOrder[triggerPlaces[k]]);
+            }
+        }
+    }
+
+    void TestPair(int a, int b)
+    {
+        var ca = live[a];
+        var cb = live[b];
+        if ((!ca.isTrigger && !cb.isTrigger) || ReferenceEquals(ca.Owner, cb.Owner)) return;
+        if (shapes[a].Overlaps(shapes[b])) touchingNow.Add(TriggerPair.Of(ca, cb));
+    }
+
     /// <summary>A new scene starts with no pairs; the old scene's objects hear no exits.</summary>
     protected internal override void OnSceneChanging(Scene scene)
     {
@@ -117,20 +153,49 @@ public sealed class PhysicsWorld : HostSystem
             shapes = new Shape[size];
             sweepKeys = new float[size];
             sweepOrder = new int[size];
+            liveIds = new int[size];
+            liveCount = -1;
+            triggerPlaces = new int[size];
         }
         var n = 0;
-        for (var i = 0; i < colliders.Count; i++)
+        var same = true;
+        foreach (var c in CollectionsMarshal.AsSpan(colliders))
         {
-            var c = colliders[i];
             if (!c.IsActiveAndEnabled) continue;
+            if (n >= liveCount || liveIds[n] != c.Id) same = false;
+            liveIds[n] = c.Id;
             live[n] = c;
             shapes[n] = c.WorldShape();
             sweepKeys[n] = shapes[n].Min.X;
-            sweepOrder[n] = n;
             n++;
         }
+        if (!same || n != liveCount)
+            for (var i = 0; i < n; i++) sweepOrder[i] = i;
+        liveCount = n;
         return n;
     }
+
+    /// <summary>
+    /// Orders the sweep by the shapes' lowest x, NaN first; an insertion sort, as things barely move between steps
+    /// and the order is kept from the last one.
+    /// </summary>
+    void SortSweep(int n)
+    {
+        for (var i = 1; i < n; i++)
+        {
+            var index = sweepOrder[i];
+            var key = sweepKeys[index];
+            var j = i - 1;
+            while (j >= 0 && Before(key, sweepKeys[sweepOrder[j]]))
+            {
+                sweepOrder[j + 1] = sweepOrder[j];
+                j--;
+            }
+            sweepOrder[j + 1] = index;
+        }
+    }
+
+    static bool Before(float a, float b) => float.IsNaN(a) ? !float.IsNaN(b) : a < b;
 
     /// <summary>Every active, enabled component of the collider's object hears the other collider.</summary>
     void Notify(Collider self, Collider other, bool entered)

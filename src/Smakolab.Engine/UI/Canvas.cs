@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
 
@@ -60,30 +61,28 @@ public sealed class Canvas : Component
         var root = new UIRect(0, 0, Size.X, Size.Y);
         if (own != null) SetResolved(own, root, 1f, true, true);
         Visit(Owner, root, 1f, true, true, 0);
-        for (var i = 0; i < graphics.Count; i++)
+        var drawn = CollectionsMarshal.AsSpan(graphics);
+        for (var i = 0; i < drawn.Length; i++)
         {
-            var g = graphics[i];
+            var g = drawn[i];
             var c = g.color * g.tint;
             g.DrawColor = c;
             g.tint = Vector4.One;
         }
     }
 
+    // The per-element walk reads the lists as spans: through their read-only interfaces every step was a dispatch,
+    // and precompiled code cannot inline the list's indexer from the runtime's own library.
     void Visit(SceneObject obj, UIRect rect, float alpha, bool interactable, bool blocks, int depth)
     {
-        ClassifyAndTint(obj, rect, ref alpha, ref interactable, ref blocks);
-        var children = obj.Children;
-        LayoutGroup? group = null;
-        var comps = obj.Components;
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is LayoutGroup lg && lg.Enabled && !lg.IsDestroyed) { group = lg; break; }
+        var group = ClassifyAndTint(CollectionsMarshal.AsSpan(obj.components), rect, ref alpha, ref interactable, ref blocks);
+        var children = CollectionsMarshal.AsSpan(obj.children);
         if (layoutCursors.Count <= depth) layoutCursors.Add(Vector2.Zero);
         var placed = 0;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < children.Length; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf || child.GetComponent<Canvas>() != null) continue;
-            var rt = child.GetComponent<RectTransform>();
+            if (!child.ActiveSelf || !Element(child, out var rt)) continue;
             var childRect = rect;
             if (rt != null)
             {
@@ -102,22 +101,45 @@ public sealed class Canvas : Component
         }
     }
 
-    void ClassifyAndTint(SceneObject obj, UIRect rect, ref float alpha, ref bool interactable, ref bool blocks)
+    /// <summary>False for a nested canvas (its own root); else the object's rect transform, if it has one.</summary>
+    static bool Element(SceneObject obj, out RectTransform? rt)
     {
-        var comps = obj.Components;
-        for (var i = 0; i < comps.Count; i++)
+        rt = null;
+        var comps = CollectionsMarshal.AsSpan(obj.components);
+        for (var i = 0; i < comps.Length; i++)
         {
-            if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed)
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (c is Canvas) return false;
+            if (rt == null && c is RectTransform r) rt = r;
+        }
+        return true;
+    }
+
+    /// <summary>Applies the object's page groups and resolves its rect and elements; returns its enabled layout group.</summary>
+    LayoutGroup? ClassifyAndTint(ReadOnlySpan<Component> comps, UIRect rect, ref float alpha, ref bool interactable, ref bool blocks)
+    {
+        LayoutGroup? group = null;
+        for (var i = 0; i < comps.Length; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed || !c.Enabled) continue;
+            if (c is CanvasGroup g)
             {
                 alpha *= g.alpha;
                 interactable &= g.interactable;
                 blocks &= g.blocksRaycasts;
             }
+            else if (group == null && c is LayoutGroup lg)
+            {
+                group = lg;
+            }
         }
-        for (var i = 0; i < comps.Count; i++)
+        var selectables = false;
+        for (var i = 0; i < comps.Length; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed) continue;
+            if (c.destroyed) continue;
             switch (c)
             {
                 case RectTransform rt:
@@ -130,11 +152,16 @@ public sealed class Canvas : Component
                     gr.DrawAlpha = alpha;
                     graphics.Add(gr);
                     break;
+                case Selectable:
+                    selectables = true;
+                    break;
             }
         }
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Selectable s && s.Enabled && !s.IsDestroyed && s.Target is { } target)
+        if (!selectables) return group;
+        for (var i = 0; i < comps.Length; i++)
+            if (comps[i] is Selectable s && s.Enabled && !s.destroyed && s.Target is { } target)
                 target.tint = s.Tint;
+        return group;
     }
 
     void SetResolved(RectTransform rt, UIRect rect, float alpha, bool interactable, bool blocks)

@@ -39,6 +39,36 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Inherited_step_hooks_run_and_a_component_enabled_frames_later_starts_at_the_next_frame()
+    {
+        var events = new List<string>();
+        var host = new Host();
+        var scene = new Scene("Test");
+        var inherited = scene.CreateObject("I").AddComponent<InheritsCounting>();
+        var late = scene.CreateObject("L").AddComponent<Recorder>();
+        late.events = events;
+        late.Enabled = false;
+        host.LoadNow("Test", _ => scene);
+        host.Frame(0.02f);
+        host.Frame(0.02f);
+
+        late.Enabled = true;
+        host.Frame(0.02f);
+
+        Assert.Equal((3, 3), (inherited.frames, inherited.steps));
+        Assert.Equal("L:load L:activate L:start L:frame", string.Join(' ', events));
+    }
+
+    class Counting : Component
+    {
+        public int frames, steps;
+        protected override void OnFrame() => frames++;
+        protected override void OnPhysicsStep() => steps++;
+    }
+
+    sealed class InheritsCounting : Counting;
+
+    [Fact]
     public void Unknown_scene_name_logs_one_line_and_keeps_the_scene()
     {
         var host = new Host();

@@ -98,6 +98,43 @@ public class TriggerTests
         Assert.Empty(Heard(tool));
     }
 
+    [Fact]
+    public void Balls_scattered_and_moved_step_after_step_touch_exactly_the_pairs_within_reach()
+    {
+        var random = new SeededRandom(11);
+        var host = new Host();
+        var scene = host.LoadNow("Scatter", _ =>
+        {
+            var s = new Scene("Scatter");
+            for (var i = 0; i < 60; i++)
+            {
+                var o = s.CreateObject($"b{i}");
+                o.AddComponent<SphereCollider>().isTrigger = i % 4 == 0;
+                o.AddComponent<Listener>();
+            }
+            return s;
+        });
+        var balls = scene.Roots.ToList();
+        for (var round = 0; round < 12; round++)
+        {
+            foreach (var b in balls)
+                if (round == 0 || random.Range(0f, 1f) < 0.3f)
+                    b.LocalPosition = new Vector3(random.Range(0f, 8f), random.Range(0f, 2f), 0);
+            Step(host);
+
+            for (var i = 0; i < balls.Count; i++)
+            {
+                var touching = new HashSet<string>();
+                foreach (var line in Heard(balls[i]))
+                    if (line.StartsWith("enter ")) touching.Add(line[6..]);
+                    else touching.Remove(line[5..]);
+                var expected = balls.Where((b, j) => j != i && (i % 4 == 0 || j % 4 == 0)
+                    && Vector3.Distance(b.LocalPosition, balls[i].LocalPosition) < 1f).Select(b => b.Name);
+                Assert.Equal(expected.Order(), touching.Order());
+            }
+        }
+    }
+
     [Theory]
     [InlineData("box", 0.9f, 0, true)]
     [InlineData("box", 1.1f, 0, false)]
