@@ -30,6 +30,13 @@ public sealed class Scene
     /// <summary>Templates by id, as the scene file names them.</summary>
     public readonly Dictionary<string, Template> Templates = new();
 
+    // Made with the type, not on first use, so that a hook first run mid-play allocates nothing.
+    static readonly Action<Component> DestroyedHook = static x => x.CallDestroyed();
+    static readonly Action<Component> LoadHook = static x => x.CallLoad();
+    static readonly Action<Component> ActivateHook = static x => x.CallActivate();
+    static readonly Action<Component> DeactivateHook = static x => x.CallDeactivate();
+    static readonly Action<Component> StartHook = static x => x.CallStart();
+
     public Scene(string name) => Name = name;
 
     public Host Host => host ?? throw new InvalidOperationException($"Scene '{Name}' is not running in a host.");
@@ -211,7 +218,7 @@ public sealed class Scene
         sequences?.StopAllOf(c);
         var wasLoaded = c.loaded;
         c.destroyed = true;
-        if (wasLoaded) Invoke(c, static x => x.CallDestroyed());
+        if (wasLoaded) Invoke(c, DestroyedHook);
     }
 
     void Unregister(Component c)
@@ -235,7 +242,7 @@ public sealed class Scene
         loaded = true;
         var snapshot = new List<Component>(ComponentsInOrder);
         foreach (var c in snapshot)
-            if (!c.loaded && !c.destroyed && c.owner!.Shown) { c.loaded = true; Invoke(c, static x => x.CallLoad()); }
+            if (!c.loaded && !c.destroyed && c.owner!.Shown) { c.loaded = true; Invoke(c, LoadHook); }
         foreach (var c in snapshot)
             if (c.loaded && !c.activated && c.IsActiveAndEnabled) Activate(c);
     }
@@ -262,7 +269,7 @@ public sealed class Scene
         if (nowShown)
         {
             foreach (var c in affected)
-                if (!c.loaded && !c.destroyed && c.owner!.Shown) { c.loaded = true; Invoke(c, static x => x.CallLoad()); }
+                if (!c.loaded && !c.destroyed && c.owner!.Shown) { c.loaded = true; Invoke(c, LoadHook); }
             foreach (var c in affected)
                 if (c.loaded && !c.activated && c.IsActiveAndEnabled) Activate(c);
         }
@@ -289,7 +296,7 @@ public sealed class Scene
         if (!loaded || !c.owner!.Shown) return;
         if (c.Enabled)
         {
-            if (!c.loaded) { c.loaded = true; Invoke(c, static x => x.CallLoad()); }
+            if (!c.loaded) { c.loaded = true; Invoke(c, LoadHook); }
             if (!c.activated && c.IsActiveAndEnabled) Activate(c);
         }
         else if (c.activated)
@@ -307,7 +314,7 @@ public sealed class Scene
         StructureChanged();
         if (!runHooks || !loaded || !c.owner!.Shown) return;
         c.loaded = true;
-        Invoke(c, static x => x.CallLoad());
+        Invoke(c, LoadHook);
         if (c.IsActiveAndEnabled) Activate(c);
     }
 
@@ -315,13 +322,13 @@ public sealed class Scene
     {
         c.activated = true;
         startsPending = true;
-        Invoke(c, static x => x.CallActivate());
+        Invoke(c, ActivateHook);
     }
 
     void Deactivate(Component c)
     {
         c.activated = false;
-        Invoke(c, static x => x.CallDeactivate());
+        Invoke(c, DeactivateHook);
     }
 
     /// <summary>Start steps of active components that have not started yet.</summary>
@@ -340,7 +347,7 @@ public sealed class Scene
                 continue;
             }
             c.started = true;
-            Invoke(c, static x => x.CallStart());
+            Invoke(c, StartHook);
         }
     }
 
