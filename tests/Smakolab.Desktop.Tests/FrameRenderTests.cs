@@ -76,8 +76,10 @@ public sealed class FrameRenderTests
         return ((int)MathF.Round(width / 2f * (1 + p.X / p.Z / (t * aspect))), (int)MathF.Round(height / 2f * (1 - p.Y / p.Z / t)));
     }
 
-    [WindowFact]
-    public void A_frame_shows_the_red_box_on_the_right_the_green_outline_and_Cyrillic_text()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_frame_shows_the_red_box_on_the_right_the_green_outline_and_Cyrillic_text(bool smoothing)
     {
         var path = Path.Combine(Path.GetTempPath(), $"smakolab-render-{Environment.ProcessId}.png");
         var host = new Host();
@@ -87,7 +89,7 @@ public sealed class FrameRenderTests
         host.Scenes.Add(SceneName, _ => BuildScene(path, out capture));
         host.Scenes.Load(0);
 
-        var frames = DesktopApp.Run(host, new DesktopOptions(Frames: 5, SceneLabel: true));
+        var frames = DesktopApp.Run(host, new DesktopOptions(Frames: 5, SceneLabel: true, Smoothing: smoothing));
 
         Assert.Equal(5, frames);
         Assert.True(capture.captured, "the capture was not written");
