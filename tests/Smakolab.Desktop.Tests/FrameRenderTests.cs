@@ -127,4 +127,68 @@ public sealed class FrameRenderTests
             File.Delete(path);
         }
     }
+
+    /// <summary>Puts the viewer on at the start and captures a later frame.</summary>
+    sealed class ViewerOn : Component
+    {
+        public string path = "";
+
+        protected override void OnStart()
+        {
+            var xr = Host.Get<PlatformServices>().XR;
+            xr.LoadDevice("cardboard");
+            xr.Enabled = true;
+            StartSequence(Capture());
+        }
+
+        IEnumerator<Wait> Capture()
+        {
+            while (Time.FrameCount < 3) yield return Wait.NextFrame;
+            yield return Wait.EndOfFrame;
+            ((FrameRenderer)Host.Renderer!).CapturePng(path);
+        }
+    }
+
+    [WindowFact]
+    public void In_the_viewer_each_eye_shows_the_box_in_its_half_with_the_corners_bent_away_to_black()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"smakolab-viewer-{Environment.ProcessId}.png");
+        var host = new Host();
+        host.Scenes.Add("Viewer", _ =>
+        {
+            var scene = new Scene("Viewer");
+            scene.CreateObject("Camera").AddComponent<Camera>().fieldOfView = Fov;
+            var light = scene.CreateObject("Light").AddComponent<Light>();
+            light.type = LightType.Ambient;
+            light.intensity = 1f;
+            Box(scene, "Red box", new Vector3(0, 0, 3f), new Vector4(1, 0, 0, 1));
+            scene.CreateObject("Viewer").AddComponent<ViewerOn>().path = path;
+            return scene;
+        });
+        host.Scenes.Load(0);
+
+        DesktopApp.Run(host, new DesktopOptions(Frames: 5));
+
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            int w = image.Width, h = image.Height;
+            static bool Red(Color c) => c.R > 150 && c.G < 60 && c.B < 60;
+            Assert.True(Red(Raylib.GetImageColor(image, w / 4, h / 2)), "the left eye shows no box");
+            Assert.True(Red(Raylib.GetImageColor(image, 3 * w / 4, h / 2)), "the right eye shows no box");
+            Assert.False(Red(Raylib.GetImageColor(image, w / 2, h / 2)), "the eyes are not apart");
+            foreach (var (x, y) in new[] { (1, 1), (w / 2 - 2, 1), (w / 2 + 1, h - 2), (w - 2, h - 2) })
+            {
+                var corner = Raylib.GetImageColor(image, x, y);
+                Assert.True(corner.R < 10 && corner.G < 10 && corner.B < 10, $"corner ({x}, {y}) is {corner}");
+            }
+            var side = Raylib.GetImageColor(image, 2, h / 2);
+            Assert.True(side.R + side.G + side.B > 30, $"the middle of the left side is {side}: the picture should reach it");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
+    }
 }

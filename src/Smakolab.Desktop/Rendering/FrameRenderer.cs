@@ -25,6 +25,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     readonly SceneRenderer scene;
     readonly Utf8Text sceneName = new();
     readonly FxaaShader fxaa = new();
+    readonly LensShader lens = new();
     RenderTexture2D sceneTarget;
     RenderTexture2D eyeTarget;
     Texture2D cameraTexture;
@@ -37,7 +38,8 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     public bool ShowSceneName;
     /// <summary>
     /// Whether the 3D picture is drawn off-screen and smoothed on its way into the window. It costs a full-screen
-    /// pass, which a machine drawing on the CPU feels, so it is a choice.
+    /// pass, which a machine drawing on the CPU feels, so it is a choice. In head-mounted mode each eye goes through the
+    /// lens distortion instead.
     /// </summary>
     public bool Smoothing;
 
@@ -105,7 +107,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         return ok;
     }
 
-    /// <summary>Each eye drawn off-screen and put in its half of the window.</summary>
+    /// <summary>Each eye drawn off-screen and put in its half of the window through the lens distortion.</summary>
     void DrawEyes(Scene active, Quaternion eye, int width, int height)
     {
         Fit(ref eyeTarget, Math.Max(1, width / 2), height);
@@ -116,7 +118,9 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
             Raylib.ClearBackground(Background);
             scene.Draw(active, t.Width, height, eye, side == 0 ? -EyeOffset : EyeOffset, UI);
             Raylib.EndTextureMode();
+            Raylib.BeginShaderMode(lens.Shader);
             Put(t, new Rectangle(side * t.Width, 0, t.Width, t.Height));
+            Raylib.EndShaderMode();
         }
     }
 
@@ -128,21 +132,16 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         Raylib.ClearBackground(Background);
         scene.Draw(active, width, height, Quaternion.Identity, 0f, UI);
         Raylib.EndTextureMode();
+        fxaa.SetSize(width, height);
+        Raylib.BeginShaderMode(fxaa.Shader);
         Put(sceneTarget.Texture, new Rectangle(0, 0, width, height));
+        Raylib.EndShaderMode();
     }
 
-    /// <summary>Puts a 3D picture (stored bottom-up) into the window, smoothed when smoothing is on.</summary>
-    void Put(Texture2D picture, Rectangle to)
-    {
-        if (Smoothing)
-        {
-            fxaa.SetSize(picture.Width, picture.Height);
-            Raylib.BeginShaderMode(fxaa.Shader);
-        }
+    /// <summary>Puts a 3D picture (stored bottom-up) into the window through the shader in use.</summary>
+    static void Put(Texture2D picture, Rectangle to) =>
         // A negative source height turns the picture the right way up.
         Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), to, Vector2.Zero, 0, Color.White);
-        if (Smoothing) Raylib.EndShaderMode();
-    }
 
     /// <summary>A playing device camera paints its pattern into the texture that pictures named after it show.</summary>
     void UpdateDeviceCamera(Host host)
@@ -180,6 +179,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
         if (eyeTarget.Id != 0) Raylib.UnloadRenderTexture(eyeTarget);
         fxaa.Dispose();
+        lens.Dispose();
         UI.Dispose();
         Fonts.Dispose();
         scene.Dispose();
