@@ -21,7 +21,7 @@ public sealed record Options
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
     public bool ShowHelp { get; init; }
     public bool Captions { get; init; } = true;
-    public bool Smooth { get; init; }
+    public Rendering.EdgeSmoothing Smooth { get; init; }
 
     /// <summary>A scripted trainee plays the training instead of the mouse and keyboard; null: a person plays.</summary>
     public Autoplay.PlayKind? Autoplay { get; init; }
@@ -55,7 +55,8 @@ public static class CommandLine
           --size WxH                  window size in pixels (default 1280x720)
           --platform desktop|android  platform the training believes it runs on
           --no-captions               do not show the chef's words at the bottom of the screen
-          --smooth                    smooth the edges of the 3D picture (costs a full-screen pass a frame)
+          --smooth auto|on|off        smooth the edges of the 3D picture (a full-screen pass a frame); auto, the
+                                      default, gives it up if frames fall behind the frame rate
           --autoplay perfect|mistakes a scripted trainee plays the kitchen training (opens Main unless --scene)
                                       and exits 0 when the result page shows what it expected, else 1
           --shots DIR                 with --autoplay: keep a screenshot of each stage in DIR
@@ -81,11 +82,10 @@ public static class CommandLine
                 case "--headless": options = options with { Headless = true }; continue;
                 case "--help" or "-h": options = options with { ShowHelp = true }; continue;
                 case "--no-captions": options = options with { Captions = false }; continue;
-                case "--smooth": options = options with { Smooth = true }; continue;
                 case "--bench-start": options = options with { BenchStart = true }; continue;
                 case "--short-voice": options = options with { ShortVoice = true }; continue;
             }
-            if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform" or "--bench-render" or "--autoplay" or "--shots" or "--render-icons"))
+            if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform" or "--bench-render" or "--autoplay" or "--shots" or "--render-icons" or "--smooth"))
             {
                 error = $"unknown option '{arg}'";
                 return null;
@@ -109,6 +109,13 @@ public static class CommandLine
                 {
                     "perfect" => options with { Autoplay = Desktop.Autoplay.PlayKind.Perfect },
                     "mistakes" => options with { Autoplay = Desktop.Autoplay.PlayKind.Mistakes },
+                    _ => null,
+                },
+                "--smooth" => value switch
+                {
+                    "auto" => options with { Smooth = Rendering.EdgeSmoothing.Auto },
+                    "on" => options with { Smooth = Rendering.EdgeSmoothing.On },
+                    "off" => options with { Smooth = Rendering.EdgeSmoothing.Off },
                     _ => null,
                 },
                 "--size" => ParseSize(value, out var w, out var h) ? options with { Width = w, Height = h } : null,

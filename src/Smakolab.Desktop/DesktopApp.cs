@@ -40,7 +40,8 @@ public static class DesktopApp
     {
         host.Services.Platform = options.Platform;
         OpenWindow(options);
-        var renderer = new FrameRenderer(host.Log) { ShowSceneName = options.SceneLabel, Smoothing = options.Smoothing };
+        var renderer = new FrameRenderer(host.Log) { ShowSceneName = options.SceneLabel, Smoothing = options.Smoothing != EdgeSmoothing.Off };
+        var smoothingWatch = options.Smoothing == EdgeSmoothing.Auto ? new SmoothingWatch() : null;
         var input = new DesktopInput();
         var audio = RaylibAudioBackend.Open(host.Log);
         var script = options.Scripted ? host.Get<InputSystem>().Scripted : null;
@@ -76,6 +77,12 @@ public static class DesktopApp
                 input.PointerCaptured = renderer.ShareSheet?.IsOpen ?? false;
                 input.Poll();
                 host.Frame(frames == 0 ? 0f : Raylib.GetFrameTime());
+                if (renderer.Smoothing && smoothingWatch != null && options.FrameLimit &&
+                    !smoothingWatch.KeepsUp(Raylib.GetFrameTime(), rate > 0 ? rate : DefaultFrameRate))
+                {
+                    renderer.Smoothing = false;
+                    host.Log.Write($"render: frames fall behind {(rate > 0 ? rate : DefaultFrameRate)} a second, edge smoothing off");
+                }
                 if (frames++ == 0) firstFrameDone?.Invoke();
             }
         }

@@ -1,3 +1,4 @@
+using Smakolab.Desktop.Rendering;
 using Smakolab.Engine.Core;
 
 namespace Smakolab.Desktop;
@@ -9,4 +10,4 @@ namespace Smakolab.Desktop;
 /// drawn in the corner (a developer's aid; the training's own screens do not show it). With
 /// <c>Scripted</c> the script's input drives the game instead of the mouse and keyboard.
 /// </summary>
-public sealed record DesktopOptions(int Width = 1280, int Height = 720, long Frames = 0, RuntimePlatform Platform = RuntimePlatform.Desktop, bool Captions = true, bool FrameLimit = true, bool SceneLabel = false, bool Scripted = false, bool Smoothing = false);
+public sealed record DesktopOptions(int Width = 1280, int Height = 720, long Frames = 0, RuntimePlatform Platform = RuntimePlatform.Desktop, bool Captions = true, bool FrameLimit = true, bool SceneLabel = false, bool Scripted = false, EdgeSmoothing Smoothing = EdgeSmoothing.Auto);

@@ -42,7 +42,7 @@ public static class Launcher
             return Fail(e.Message, options, errorOut);
         }
 
-        if (options.BenchRender is { } benchFrames) return RenderBench.Run(benchFrames, options.Smooth, Console.Out, host, first);
+        if (options.BenchRender is { } benchFrames) return RenderBench.Run(benchFrames, options.Smooth == Rendering.EdgeSmoothing.On, Console.Out, host, first);
         if (options.RenderIcons is { } iconFolder) return IconRenderer.Run(iconFolder, Console.Out, host, first);
         if (options.BenchStart) return StartBench.Run(host, WindowOptions(options) with { Frames = 1 }, first, Console.Out);
 

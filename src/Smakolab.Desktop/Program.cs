@@ -12,4 +12,4 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-return options is { BenchRender: { } benchFrames, Scene: null } ? RenderBench.Run(benchFrames, options.Smooth, Console.Out) : Launcher.Run(options, Console.Error);
+return options is { BenchRender: { } benchFrames, Scene: null } ? RenderBench.Run(benchFrames, options.Smooth == Smakolab.Desktop.Rendering.EdgeSmoothing.On, Console.Out) : Launcher.Run(options, Console.Error);

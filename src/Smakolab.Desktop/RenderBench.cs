@@ -34,7 +34,7 @@ static class RenderBench
         double empty = 0;
         var watch = new Stopwatch();
         FrameRenderer? renderer = null;
-        var ran = DesktopApp.Run(host, new DesktopOptions(Frames: frames + 1, Captions: false, FrameLimit: false, Smoothing: smooth), scene, r =>
+        var ran = DesktopApp.Run(host, new DesktopOptions(Frames: frames + 1, Captions: false, FrameLimit: false, Smoothing: smooth ? EdgeSmoothing.On : EdgeSmoothing.Off), scene, r =>
         {
             renderer = r;
             for (var i = 0; i < 30; i++) EmptyFrame();

@@ -1,4 +1,5 @@
 using Smakolab.Desktop;
+using Smakolab.Desktop.Rendering;
 using Smakolab.Engine.Core;
 
 namespace Smakolab.Desktop.Tests;
@@ -9,8 +10,8 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var o = CommandLine.Parse(["--headless", "--frames", "100", "--scene", "Main", "--log", "run.log", "--seed", "7",
-            "--size", "800x600", "--platform", "android", "--render-icons", "icons", "--smooth", "--no-captions"], out _)!;
-        Assert.Equal((true, 100L, "Main", "run.log", 7UL, 800, 600, RuntimePlatform.Android, "icons", true, false),
+            "--size", "800x600", "--platform", "android", "--render-icons", "icons", "--smooth", "off", "--no-captions"], out _)!;
+        Assert.Equal((true, 100L, "Main", "run.log", 7UL, 800, 600, RuntimePlatform.Android, "icons", EdgeSmoothing.Off, false),
             (o.Headless, o.Frames, o.Scene, o.LogFile, o.Seed, o.Width, o.Height, o.Platform, o.RenderIcons, o.Smooth, o.Captions));
     }
 
@@ -23,6 +24,7 @@ public sealed class CommandLineTests
     [InlineData("bad value 'ios' for --platform", "--platform", "ios")]
     [InlineData("bad value 'x' for --seed", "--seed", "x")]
     [InlineData("--render-icons needs a value", "--render-icons")]
+    [InlineData("bad value 'yes' for --smooth", "--smooth", "yes")]
     public void A_bad_option_is_named(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -77,9 +77,9 @@ public sealed class FrameRenderTests
     }
 
     [WindowTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_frame_shows_the_red_box_on_the_right_the_green_outline_and_Cyrillic_text(bool smoothing)
+    [InlineData(EdgeSmoothing.Off)]
+    [InlineData(EdgeSmoothing.On)]
+    public void A_frame_shows_the_red_box_on_the_right_the_green_outline_and_Cyrillic_text(EdgeSmoothing smoothing)
     {
         var path = Path.Combine(Path.GetTempPath(), $"smakolab-render-{Environment.ProcessId}.png");
         var host = new Host();
