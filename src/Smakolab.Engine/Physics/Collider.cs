@@ -37,6 +37,9 @@ public abstract class Collider : Component
         return ref shape;
     }
 
+    /// <summary>The shape as last built: the trigger pass reads it after bringing every counting collider's up to date.</summary>
+    internal ref readonly Shape CachedShape => ref shape;
+
     /// <summary>
     /// Whether the ray can reach the shape within <paramref name="maxDistance"/>, by a bounding-ball test, so that
     /// colliders far off the ray skip the exact test.
