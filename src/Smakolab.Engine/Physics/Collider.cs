@@ -72,8 +72,17 @@ public abstract class Collider : Component
         shapeCached = true;
     }
 
-    /// <summary>The public fields the world shape is built from.</summary>
-    private protected abstract ShapeFields Fields();
+    /// <summary>
+    /// The public fields the world shape is built from. Read every physics step for every collider, so tested by
+    /// the three sealed kinds here rather than dispatched: a virtual call from precompiled code goes through a stub.
+    /// </summary>
+    ShapeFields Fields() => this switch
+    {
+        BoxCollider b => new(center, b.size, 0),
+        SphereCollider s => new(center, new Vector3(s.radius, 0, 0), 0),
+        CapsuleCollider c => new(center, new Vector3(c.radius, c.height, 0), c.direction),
+        _ => throw new InvalidOperationException($"{GetType().Name} is not a collider shape."),
+    };
 
     private protected abstract Shape ToWorld(Vector3 position, Quaternion rotation, Vector3 scale);
 

@@ -16,7 +16,10 @@ public sealed class PhysicsWorld : HostSystem
     /// <summary>Whether ray casts hit trigger colliders too (project-wide).</summary>
     public bool QueriesHitTriggers = true;
 
-    Collider[] live = new Collider[64];
+    // Held in a struct so that storing one is a plain write: an array of an open class checks each store's type.
+    readonly record struct Live(Collider Collider);
+
+    Live[] live = new Live[64];
     float[] sweepKeys = new float[64];
     int[] sweepOrder = new int[64];
 
@@ -115,7 +118,7 @@ public sealed class PhysicsWorld : HostSystem
         var nans = 0;
         for (var p = 0; p < n; p++)
         {
-            if (live[sweepOrder[p]].isTrigger) triggerPlaces[triggers++] = p;
+            if (live[sweepOrder[p]].Collider.isTrigger) triggerPlaces[triggers++] = p;
             if (float.IsNaN(sweepKeys[sweepOrder[p]])) nans = p + 1;
         }
         var next = 0;
@@ -124,8 +127,8 @@ public sealed class PhysicsWorld : HostSystem
             while (next < triggers && triggerPlaces[next] <= i) next++;
             if (i + 1 < nans) continue;
             var a = sweepOrder[i];
-            var end = live[a].CachedShape.Max.X;
-            if (live[a].isTrigger)
+            var end = live[a].Collider.CachedShape.Max.X;
+            if (live[a].Collider.isTrigger)
             {
                 for (var j = i + 1; j < n && sweepKeys[sweepOrder[j]] <= end; j++) TestPair(a, sweepOrder[j]);
             }
@@ -139,8 +142,8 @@ public sealed class PhysicsWorld : HostSystem
 
     void TestPair(int a, int b)
     {
-        var ca = live[a];
-        var cb = live[b];
+        var ca = live[a].Collider;
+        var cb = live[b].Collider;
         if ((!ca.isTrigger && !cb.isTrigger) || ReferenceEquals(ca.Owner, cb.Owner)) return;
         if (ca.CachedShape.Overlaps(cb.CachedShape)) touchingNow.Add(TriggerPair.Of(ca, cb));
     }
@@ -157,7 +160,7 @@ public sealed class PhysicsWorld : HostSystem
         if (live.Length < colliders.Count)
         {
             var size = Math.Max(colliders.Count, live.Length * 2);
-            live = new Collider[size];
+            live = new Live[size];
             sweepKeys = new float[size];
             sweepOrder = new int[size];
             liveIds = new int[size];
@@ -171,7 +174,7 @@ public sealed class PhysicsWorld : HostSystem
             if (!c.IsActiveAndEnabled) continue;
             if (n >= liveCount || liveIds[n] != c.Id) same = false;
             liveIds[n] = c.Id;
-            live[n] = c;
+            live[n] = new Live(c);
             sweepKeys[n] = c.WorldShape().Min.X;
             n++;
         }

@@ -109,15 +109,30 @@ public sealed class Canvas : Component
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            if (c is Canvas) return false;
-            if (rt == null && c is RectTransform r) rt = r;
+            var kind = KindOf(c);
+            if (kind == Kind.Canvas) return false;
+            if (rt == null && kind == Kind.Rect) rt = Unsafe.As<RectTransform>(c);
         }
         return true;
     }
 
-    // What each component of the object is, tested once: tests against the open classes (pictures, controls,
-    // layout groups) are calls, and the passes below each needed them.
-    enum Kind : byte { Other, Rect, Group, Picture, Control, Layout }
+    // What a component is to the layout, tested once in its life and kept on it: tests against the open classes
+    // (pictures, controls, layout groups) are calls, and every pass needed them for every component it met.
+    enum Kind : byte { Unknown, Other, Rect, Group, Picture, Control, Layout, Canvas }
+
+    static Kind KindOf(Component c)
+    {
+        if (c.layoutKind != 0) return (Kind)c.layoutKind;
+        var kind = c is RectTransform ? Kind.Rect
+            : c is CanvasGroup ? Kind.Group
+            : c is Graphic ? Kind.Picture
+            : c is Selectable ? Kind.Control
+            : c is LayoutGroup ? Kind.Layout
+            : c is Canvas ? Kind.Canvas
+            : Kind.Other;
+        c.layoutKind = (byte)kind;
+        return kind;
+    }
 
     byte[] kinds = new byte[16];
 
@@ -129,13 +144,7 @@ public sealed class Canvas : Component
         for (var i = 0; i < comps.Length; i++)
         {
             var c = comps[i];
-            var kind = c.destroyed ? Kind.Other
-                : c is RectTransform ? Kind.Rect
-                : c is CanvasGroup ? Kind.Group
-                : c is Graphic ? Kind.Picture
-                : c is Selectable ? Kind.Control
-                : c is LayoutGroup ? Kind.Layout
-                : Kind.Other;
+            var kind = c.destroyed ? Kind.Other : KindOf(c);
             kinds[i] = (byte)kind;
             if (!c.Enabled) continue;
             if (kind == Kind.Group)
