@@ -89,12 +89,14 @@ public abstract class Collider : Component
     /// <summary>Radius of a ball about the shape's centre that holds the whole shape.</summary>
     private protected abstract float BoundingRadius(Vector3 absScale);
 
-    /// <summary>A collider's shape fields packed for a two-vector comparison: the centre, up to three sizes and an axis.</summary>
+    /// <summary>A collider's shape fields: the centre, up to three sizes and an axis. Compared field by field, as the
+    /// vector comparison is a call from precompiled code.</summary>
     private protected readonly struct ShapeFields(Vector3 center, Vector3 size, int direction)
     {
-        readonly Vector4 centerAndAxis = new(center, direction);
-        readonly Vector4 size = new(size, 0f);
+        readonly float cx = center.X, cy = center.Y, cz = center.Z, sx = size.X, sy = size.Y, sz = size.Z;
+        readonly int direction = direction;
 
-        public bool Same(in ShapeFields o) => centerAndAxis == o.centerAndAxis && size == o.size;
+        public bool Same(in ShapeFields o) =>
+            cx == o.cx && cy == o.cy && cz == o.cz && sx == o.sx && sy == o.sy && sz == o.sz && direction == o.direction;
     }
 }
