@@ -101,6 +101,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>False for a nested canvas (its own root); else the object's rect transform, if it has one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Element(SceneObject obj, out RectTransform? rt)
     {
         rt = null;
@@ -120,9 +121,11 @@ public sealed class Canvas : Component
     // (pictures, controls, layout groups) are calls, and every pass needed them for every component it met.
     enum Kind : byte { Unknown, Other, Rect, Group, Picture, Control, Layout, Canvas }
 
-    static Kind KindOf(Component c)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Kind KindOf(Component c) => c.layoutKind != 0 ? (Kind)c.layoutKind : Classify(c);
+
+    static Kind Classify(Component c)
     {
-        if (c.layoutKind != 0) return (Kind)c.layoutKind;
         var kind = c is RectTransform ? Kind.Rect
             : c is CanvasGroup ? Kind.Group
             : c is Graphic ? Kind.Picture
