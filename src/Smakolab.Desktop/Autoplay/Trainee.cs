@@ -30,6 +30,9 @@ public sealed class Trainee(Host host, ScriptedInput hands)
     readonly List<UIHit> hits = new();
     float yaw, pitch;
     bool looking;
+    bool held;
+    float heldPitch, heldHeading;
+    Quaternion heldAttitude;
     Scene? gyroScene;
     GyroCamera? sceneGyro;
 
@@ -65,7 +68,17 @@ public sealed class Trainee(Host host, ScriptedInput hands)
             pitch = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) / Rad;
             looking = true;
         }
-        Hands.GyroAttitude = GyroCamera.AttitudeFor(Rotations.Euler(pitch, yaw + gyro._calibrationYAngle, 0f));
+        var heading = yaw + gyro._calibrationYAngle;
+        // The look stands still most frames: the attitude is worked out again only when the angles have moved.
+        if (!held || BitConverter.SingleToInt32Bits(pitch) != BitConverter.SingleToInt32Bits(heldPitch)
+            || BitConverter.SingleToInt32Bits(heading) != BitConverter.SingleToInt32Bits(heldHeading))
+        {
+            heldAttitude = GyroCamera.AttitudeFor(Rotations.Euler(pitch, heading, 0f));
+            heldPitch = pitch;
+            heldHeading = heading;
+            held = true;
+        }
+        Hands.GyroAttitude = heldAttitude;
     }
 
     /// <summary>Lifts the finger and stops walking.</summary>

@@ -62,7 +62,7 @@ public sealed class Animator : Component
     internal void Step(float delta)
     {
         if (current < 0) return;
-        var next = FindTransition();
+        var next = triggers.Count > 0 ? FindTransition() : -1;
         if (next >= 0) Enter(next);
         if (entering) entering = false;
         else time += delta;

@@ -11,8 +11,26 @@ public static class Rotations
     const float DegToRad = MathF.PI / 180f;
     const float RadToDeg = 180f / MathF.PI;
 
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * DegToRad, x * DegToRad, z * DegToRad);
+    // Written out rather than through the runtime's vectorised yaw-pitch-roll, which cost about half a microsecond a
+    // call from precompiled code (animation tracks, the hand-held camera and the trainee turn several a frame). The
+    // sines are taken in double precision, as the runtime does, so that the two differ at most in the last bit.
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        var (sp, cp) = HalfSinCos(x * DegToRad);
+        var (sy, cy) = HalfSinCos(y * DegToRad);
+        var (sr, cr) = HalfSinCos(z * DegToRad);
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
+    }
+
+    static (float Sin, float Cos) HalfSinCos(float radians)
+    {
+        var (sin, cos) = Math.SinCos(radians * 0.5f);
+        return ((float)sin, (float)cos);
+    }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

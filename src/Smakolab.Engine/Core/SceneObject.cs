@@ -206,23 +206,50 @@ public sealed class SceneObject
 
     // ---- transform ----
 
+    // Setting the pose it already has (an animation holding its last key, a script writing the same value every
+    // frame) leaves the caches built on it standing: only a change of a bit marks it stale.
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; PoseChanged(); }
+        set
+        {
+            if (SameBits(value, localPosition)) return;
+            localPosition = value;
+            PoseChanged();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); PoseChanged(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (SameBits(q, localRotation)) return;
+            localRotation = q;
+            PoseChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; PoseChanged(); }
+        set
+        {
+            if (SameBits(value, localScale)) return;
+            localScale = value;
+            PoseChanged();
+        }
     }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z))
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     public Vector3 WorldPosition
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Smakolab.Engine.Physics;
 
 namespace Smakolab.Engine.Navigation;
@@ -61,10 +62,13 @@ sealed class NavGrid
     void LayFloor(NavSurface surface)
     {
         var floor = new bool[walkable.Length];
+        // Over a span: the list's enumerator over the engine's struct cannot be precompiled and ran unoptimised here,
+        // once for every cell.
+        var areas = CollectionsMarshal.AsSpan(surface.floorAreas);
         for (var i = 0; i < floor.Length; i++)
         {
             var c = CellCenter(i);
-            foreach (var a in surface.floorAreas)
+            foreach (var a in areas)
                 if (a.Contains(c)) { floor[i] = true; break; }
         }
         var reach = (int)MathF.Ceiling(surface.agentRadius / CellSize);

@@ -10,7 +10,5 @@ public sealed class BoxCollider : Collider
     private protected override Shape ToWorld(Vector3 position, Quaternion rotation, Vector3 scale) =>
         Shape.Box(position + Vector3.Transform(center * scale, rotation), rotation, Vector3.Abs(size * scale) * 0.5f);
 
-    private protected override ShapeFields Fields() => new(center, size, 0);
-
     private protected override float BoundingRadius(Vector3 absScale) => (Vector3.Abs(size) * absScale).Length() * 0.5f;
 }

@@ -30,8 +30,6 @@ public sealed class CapsuleCollider : Collider
         return Shape.Capsule(c - d, c + d, r);
     }
 
-    private protected override ShapeFields Fields() => new(center, new Vector3(radius, height, 0), direction);
-
     private protected override float BoundingRadius(Vector3 absScale)
     {
         var s = MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z));

@@ -37,6 +37,9 @@ public abstract class Collider : Component
         return ref shape;
     }
 
+    /// <summary>The shape as last built: the trigger pass reads it after bringing every counting collider's up to date.</summary>
+    internal ref readonly Shape CachedShape => ref shape;
+
     /// <summary>
     /// Whether the ray can reach the shape within <paramref name="maxDistance"/>, by a bounding-ball test, so that
     /// colliders far off the ray skip the exact test.
@@ -69,20 +72,31 @@ public abstract class Collider : Component
         shapeCached = true;
     }
 
-    /// <summary>The public fields the world shape is built from.</summary>
-    private protected abstract ShapeFields Fields();
+    /// <summary>
+    /// The public fields the world shape is built from. Read every physics step for every collider, so tested by
+    /// the three sealed kinds here rather than dispatched: a virtual call from precompiled code goes through a stub.
+    /// </summary>
+    ShapeFields Fields() => this switch
+    {
+        BoxCollider b => new(center, b.size, 0),
+        SphereCollider s => new(center, new Vector3(s.radius, 0, 0), 0),
+        CapsuleCollider c => new(center, new Vector3(c.radius, c.height, 0), c.direction),
+        _ => throw new InvalidOperationException($"{GetType().Name} is not a collider shape."),
+    };
 
     private protected abstract Shape ToWorld(Vector3 position, Quaternion rotation, Vector3 scale);
 
     /// <summary>Radius of a ball about the shape's centre that holds the whole shape.</summary>
     private protected abstract float BoundingRadius(Vector3 absScale);
 
-    /// <summary>A collider's shape fields packed for a two-vector comparison: the centre, up to three sizes and an axis.</summary>
+    /// <summary>A collider's shape fields: the centre, up to three sizes and an axis. Compared field by field, as the
+    /// vector comparison is a call from precompiled code.</summary>
     private protected readonly struct ShapeFields(Vector3 center, Vector3 size, int direction)
     {
-        readonly Vector4 centerAndAxis = new(center, direction);
-        readonly Vector4 size = new(size, 0f);
+        readonly float cx = center.X, cy = center.Y, cz = center.Z, sx = size.X, sy = size.Y, sz = size.Z;
+        readonly int direction = direction;
 
-        public bool Same(in ShapeFields o) => centerAndAxis == o.centerAndAxis && size == o.size;
+        public bool Same(in ShapeFields o) =>
+            cx == o.cx && cy == o.cy && cz == o.cz && sx == o.sx && sy == o.sy && sz == o.sz && direction == o.direction;
     }
 }

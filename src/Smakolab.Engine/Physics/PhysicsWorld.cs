@@ -16,8 +16,10 @@ public sealed class PhysicsWorld : HostSystem
     /// <summary>Whether ray casts hit trigger colliders too (project-wide).</summary>
     public bool QueriesHitTriggers = true;
 
-    Collider[] live = new Collider[64];
-    Shape[] shapes = new Shape[64];
+    // Held in a struct so that storing one is a plain write: an array of an open class checks each store's type.
+    readonly record struct Live(Collider Collider);
+
+    Live[] live = new Live[64];
     float[] sweepKeys = new float[64];
     int[] sweepOrder = new int[64];
 
@@ -25,9 +27,9 @@ public sealed class PhysicsWorld : HostSystem
     int[] liveIds = new int[64];
     int liveCount = -1;
     int[] triggerPlaces = new int[64];
-    HashSet<TriggerPair> touching = new();
-    HashSet<TriggerPair> touchingNow = new();
-    readonly List<(TriggerPair Pair, bool Entered)> events = new();
+    TriggerPairs touching = new();
+    TriggerPairs touchingNow = new();
+    PairEvent[] events = new PairEvent[16];
     readonly List<Component> receivers = new();
 
     /// <summary>
@@ -80,20 +82,29 @@ public sealed class PhysicsWorld : HostSystem
         Sweep(n);
         Array.Clear(live, 0, n);
 
-        events.Clear();
-        foreach (var p in touching)
-            if (!touchingNow.Contains(p)) events.Add((p, false));
-        foreach (var p in touchingNow)
-            if (!touching.Contains(p)) events.Add((p, true));
+        touchingNow.SortKeys();
+        var count = 0;
+        for (var i = 0; i < touching.Count; i++)
+            if (!touchingNow.Contains(touching[i])) AddEvent(ref count, touching[i], false);
+        for (var i = 0; i < touchingNow.Count; i++)
+            if (!touching.Contains(touchingNow[i])) AddEvent(ref count, touchingNow[i], true);
         (touching, touchingNow) = (touchingNow, touching);
 
-        for (var i = 0; i < events.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var (pair, entered) = events[i];
             Notify(pair.First, pair.Second, entered);
             Notify(pair.Second, pair.First, entered);
         }
-        events.Clear();
+        Array.Clear(events, 0, count);
+    }
+
+    readonly record struct PairEvent(TriggerPair Pair, bool Entered);
+
+    void AddEvent(ref int count, TriggerPair pair, bool entered)
+    {
+        if (count == events.Length) Array.Resize(ref events, count * 2);
+        events[count++] = new PairEvent(pair, entered);
     }
 
     /// <summary>
@@ -107,7 +118,7 @@ public sealed class PhysicsWorld : HostSystem
         var nans = 0;
         for (var p = 0; p < n; p++)
         {
-            if (live[sweepOrder[p]].isTrigger) triggerPlaces[triggers++] = p;
+            if (live[sweepOrder[p]].Collider.isTrigger) triggerPlaces[triggers++] = p;
             if (float.IsNaN(sweepKeys[sweepOrder[p]])) nans = p + 1;
         }
         var next = 0;
@@ -116,8 +127,8 @@ public sealed class PhysicsWorld : HostSystem
             while (next < triggers && triggerPlaces[next] <= i) next++;
             if (i + 1 < nans) continue;
             var a = sweepOrder[i];
-            var end = shapes[a].Max.X;
-            if (live[a].isTrigger)
+            var end = live[a].Collider.CachedShape.Max.X;
+            if (live[a].Collider.isTrigger)
             {
                 for (var j = i + 1; j < n && sweepKeys[sweepOrder[j]] <= end; j++) TestPair(a, sweepOrder[j]);
             }
@@ -131,10 +142,10 @@ public sealed class PhysicsWorld : HostSystem
 
     void TestPair(int a, int b)
     {
-        var ca = live[a];
-        var cb = live[b];
+        var ca = live[a].Collider;
+        var cb = live[b].Collider;
         if ((!ca.isTrigger && !cb.isTrigger) || ReferenceEquals(ca.Owner, cb.Owner)) return;
-        if (shapes[a].Overlaps(shapes[b])) touchingNow.Add(TriggerPair.Of(ca, cb));
+        if (ca.CachedShape.Overlaps(cb.CachedShape)) touchingNow.Add(TriggerPair.Of(ca, cb));
     }
 
     /// <summary>A new scene starts with no pairs; the old scene's objects hear no exits.</summary>
@@ -149,8 +160,7 @@ public sealed class PhysicsWorld : HostSystem
         if (live.Length < colliders.Count)
         {
             var size = Math.Max(colliders.Count, live.Length * 2);
-            live = new Collider[size];
-            shapes = new Shape[size];
+            live = new Live[size];
             sweepKeys = new float[size];
             sweepOrder = new int[size];
             liveIds = new int[size];
@@ -164,9 +174,8 @@ public sealed class PhysicsWorld : HostSystem
             if (!c.IsActiveAndEnabled) continue;
             if (n >= liveCount || liveIds[n] != c.Id) same = false;
             liveIds[n] = c.Id;
-            live[n] = c;
-            shapes[n] = c.WorldShape();
-            sweepKeys[n] = shapes[n].Min.X;
+            live[n] = new Live(c);
+            sweepKeys[n] = c.WorldShape().Min.X;
             n++;
         }
         if (!same || n != liveCount)

@@ -13,8 +13,6 @@ public sealed class SphereCollider : Collider
         return Shape.Sphere(position + Vector3.Transform(center * scale, rotation), radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 
-    private protected override ShapeFields Fields() => new(center, new Vector3(radius, 0, 0), 0);
-
     private protected override float BoundingRadius(Vector3 absScale) =>
         MathF.Abs(radius) * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z));
 }

@@ -4,4 +4,7 @@ namespace Smakolab.Engine.Physics;
 readonly record struct TriggerPair(Collider First, Collider Second)
 {
     public static TriggerPair Of(Collider a, Collider b) => a.Id < b.Id ? new(a, b) : new(b, a);
+
+    /// <summary>The pair's two ids in one number, for sorted lookups.</summary>
+    public long Key => ((long)First.Id << 32) | (uint)Second.Id;
 }

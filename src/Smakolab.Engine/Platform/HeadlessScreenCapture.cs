@@ -22,12 +22,23 @@ public sealed class HeadlessScreenCapture : IScreenCapture
         Reads++;
         var w = Math.Min(into.Width, Frame?.Width ?? screen.Width);
         var h = Math.Min(into.Height, Frame?.Height ?? screen.Height);
-        for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
+        if (w <= 0 || h <= 0) return;
+        var row = w * 3;
+        // Row by row over the byte arrays: a whole screen pixel by pixel took milliseconds.
+        if (Frame is { } frame)
         {
-            var (r, g, b) = Frame?.GetPixel(x, y) ?? Fill;
-            into.SetPixel(x, y, r, g, b);
+            for (var y = 0; y < h; y++)
+                frame.Pixels.AsSpan(y * frame.Width * 3, row).CopyTo(into.Pixels.AsSpan(y * into.Width * 3, row));
+            return;
         }
+        var first = into.Pixels.AsSpan(0, row);
+        for (var x = 0; x < row; x += 3)
+        {
+            first[x] = Fill.R;
+            first[x + 1] = Fill.G;
+            first[x + 2] = Fill.B;
+        }
+        for (var y = 1; y < h; y++) first.CopyTo(into.Pixels.AsSpan(y * into.Width * 3, row));
     }
 
     public void CaptureToFile(string path)

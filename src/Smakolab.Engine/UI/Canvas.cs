@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
@@ -23,7 +24,7 @@ public sealed class Canvas : Component
     public int sortingOrder;
 
     readonly List<Graphic> graphics = new();
-    readonly List<Vector2> layoutCursors = new();
+    Vector2[] layoutCursors = new Vector2[8];
 
     /// <summary>Canvas units to screen pixels (1 for world canvases).</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -77,7 +78,7 @@ public sealed class Canvas : Component
     {
         var group = ClassifyAndTint(CollectionsMarshal.AsSpan(obj.components), rect, ref alpha, ref interactable, ref blocks);
         var children = CollectionsMarshal.AsSpan(obj.children);
-        if (layoutCursors.Count <= depth) layoutCursors.Add(Vector2.Zero);
+        if (layoutCursors.Length <= depth) Array.Resize(ref layoutCursors, layoutCursors.Length * 2);
         var placed = 0;
         for (var i = 0; i < children.Length; i++)
         {
@@ -88,9 +89,7 @@ public sealed class Canvas : Component
             {
                 if (group != null)
                 {
-                    var cursor = layoutCursors[depth];
-                    childRect = group.Place(rect, placed++, rt.sizeDelta, ref cursor);
-                    layoutCursors[depth] = cursor;
+                    childRect = group.Place(rect, placed++, rt.sizeDelta, ref layoutCursors[depth]);
                 }
                 else
                 {
@@ -102,6 +101,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>False for a nested canvas (its own root); else the object's rect transform, if it has one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Element(SceneObject obj, out RectTransform? rt)
     {
         rt = null;
@@ -110,57 +110,93 @@ public sealed class Canvas : Component
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            if (c is Canvas) return false;
-            if (rt == null && c is RectTransform r) rt = r;
+            var kind = KindOf(c);
+            if (kind == Kind.Canvas) return false;
+            if (rt == null && kind == Kind.Rect) rt = Unsafe.As<RectTransform>(c);
         }
         return true;
     }
 
+    // What a component is to the layout, tested once in its life and kept on it: tests against the open classes
+    // (pictures, controls, layout groups) are calls, and every pass needed them for every component it met.
+    enum Kind : byte { Unknown, Other, Rect, Group, Picture, Control, Layout, Canvas }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Kind KindOf(Component c) => c.layoutKind != 0 ? (Kind)c.layoutKind : Classify(c);
+
+    static Kind Classify(Component c)
+    {
+        var kind = c is RectTransform ? Kind.Rect
+            : c is CanvasGroup ? Kind.Group
+            : c is Graphic ? Kind.Picture
+            : c is Selectable ? Kind.Control
+            : c is LayoutGroup ? Kind.Layout
+            : c is Canvas ? Kind.Canvas
+            : Kind.Other;
+        c.layoutKind = (byte)kind;
+        return kind;
+    }
+
+    byte[] kinds = new byte[16];
+
     /// <summary>Applies the object's page groups and resolves its rect and elements; returns its enabled layout group.</summary>
     LayoutGroup? ClassifyAndTint(ReadOnlySpan<Component> comps, UIRect rect, ref float alpha, ref bool interactable, ref bool blocks)
     {
+        if (kinds.Length < comps.Length) kinds = new byte[Math.Max(comps.Length, kinds.Length * 2)];
         LayoutGroup? group = null;
         for (var i = 0; i < comps.Length; i++)
         {
             var c = comps[i];
-            if (c.destroyed || !c.Enabled) continue;
-            if (c is CanvasGroup g)
+            var kind = c.destroyed ? Kind.Other : KindOf(c);
+            kinds[i] = (byte)kind;
+            if (!c.Enabled) continue;
+            if (kind == Kind.Group)
             {
+                var g = Unsafe.As<CanvasGroup>(c);
                 alpha *= g.alpha;
                 interactable &= g.interactable;
                 blocks &= g.blocksRaycasts;
             }
-            else if (group == null && c is LayoutGroup lg)
+            else if (kind == Kind.Layout && group == null)
             {
-                group = lg;
+                group = Unsafe.As<LayoutGroup>(c);
             }
         }
         var selectables = false;
+        RectTransform? firstRect = null;
+        Graphic? firstPicture = null;
         for (var i = 0; i < comps.Length; i++)
         {
             var c = comps[i];
-            if (c.destroyed) continue;
-            switch (c)
+            switch ((Kind)kinds[i])
             {
-                case RectTransform rt:
+                case Kind.Rect:
+                    var rt = Unsafe.As<RectTransform>(c);
+                    firstRect ??= rt;
                     SetResolved(rt, rect, alpha, interactable, blocks);
                     break;
-                case Graphic gr when gr.Enabled:
+                case Kind.Picture:
+                    var gr = Unsafe.As<Graphic>(c);
+                    firstPicture ??= gr;
+                    if (!gr.Enabled) break;
                     gr.CanvasRect = rect;
                     gr.ScreenRect = rect.Scaled(ScaleFactor);
                     gr.hittable = gr.raycastTarget && blocks;
                     gr.DrawAlpha = alpha;
                     graphics.Add(gr);
                     break;
-                case Selectable:
+                case Kind.Control:
                     selectables = true;
                     break;
             }
         }
         if (!selectables) return group;
         for (var i = 0; i < comps.Length; i++)
-            if (comps[i] is Selectable s && s.Enabled && !s.destroyed && s.Target is { } target)
-                target.tint = s.Tint;
+        {
+            if ((Kind)kinds[i] != Kind.Control) continue;
+            var s = Unsafe.As<Selectable>(comps[i]);
+            if (s.Enabled && (s.targetGraphic ?? firstPicture) is { } target) target.tint = s.TintWith(firstRect);
+        }
         return group;
     }
 

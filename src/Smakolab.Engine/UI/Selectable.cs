@@ -20,12 +20,12 @@ public abstract class Selectable : Component
     public bool IsPressed { get; internal set; }
 
     /// <summary>Takes presses now: interactable, enabled, shown, and every page group above allows it.</summary>
-    public bool IsInteractable =>
-        interactable && IsActiveAndEnabled && (GetComponent<RectTransform>()?.GroupInteractable ?? true);
+    public bool IsInteractable => InteractableWith(GetComponent<RectTransform>());
 
-    internal Vector4 Tint => !IsInteractable ? disabledColor : IsPressed ? pressedColor : normalColor;
+    /// <summary>As <see cref="IsInteractable"/>, given the object's rect transform (the layout pass has it at hand).</summary>
+    internal bool InteractableWith(RectTransform? rect) => interactable && IsActiveAndEnabled && (rect?.GroupInteractable ?? true);
 
-    internal Graphic? Target => targetGraphic ?? GetComponent<Graphic>();
+    internal Vector4 TintWith(RectTransform? rect) => !InteractableWith(rect) ? disabledColor : IsPressed ? pressedColor : normalColor;
 
     protected internal virtual void PointerDown(in PointerEvent e) { }
     protected internal virtual void Drag(in PointerEvent e) { }
