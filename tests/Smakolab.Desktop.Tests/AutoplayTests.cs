@@ -23,7 +23,7 @@ static class PlayChecks
         Assert.True(at == milestones.Length, $"missing, in order, from '{(at < milestones.Length ? milestones[at] : "")}' on");
         Assert.Contains(lines, l => l.StartsWith(TrainingPlay.ShareResultPrefix + "Shared", StringComparison.Ordinal));
         Assert.Equal("autoplay: done", lines[^3]);
-        Assert.Matches(@"^frames \d+, game time \d+\.\d\d s, wall time \d+\.\d\d s$", lines[^1]);
+        Assert.Matches(@"^frames \d+, game time \d+\.\d\d s, wall time \d+\.\d{3} s \(\d+ × real time\), peak memory \d+ MB$", lines[^1]);
         Assert.DoesNotContain(lines, l => l.StartsWith("error:", StringComparison.Ordinal));
     }
 }

@@ -88,8 +88,10 @@ public sealed class Autoplayer : HostSystem
         Outcome = outcome;
         trainee!.LetGo();
         var wall = Stopwatch.GetElapsedTime(firstTimestamp, lastTimestamp).TotalSeconds;
+        var game = Host.Time.GameTime;
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         Timing = string.Create(CultureInfo.InvariantCulture,
-            $"frames {Host.Time.FrameCount - firstFrame + 1}, game time {Host.Time.GameTime:0.00} s, wall time {wall:0.00} s");
+            $"frames {Host.Time.FrameCount - firstFrame + 1}, game time {game:0.00} s, wall time {wall:0.000} s ({game / Math.Max(wall, 1e-6):0} × real time), peak memory {peak:0} MB");
         Host.Log.Write(outcome);
         Host.Application.Quit();
     }
