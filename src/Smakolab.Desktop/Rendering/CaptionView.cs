@@ -26,6 +26,7 @@ sealed class CaptionView(UIRenderer ui, FontSet fonts)
     }
 
     const float BottomClearanceAt720 = 150f;
+    const float SideClearanceAt720 = 260f;
 
     public void Draw(AudioSystem audio, int width, int height)
     {
@@ -33,7 +34,8 @@ sealed class CaptionView(UIRenderer ui, FontSet fonts)
         var scale = height / 720f;
         if (!ReferenceEquals(run[0].Text, text)) run[0] = new TextRun(text, Vector4.One, false, false, (int)SizeAt720);
         var pad = 14f * scale;
-        var boxWidth = MathF.Min(width * 0.8f, 1100f * scale);
+        // Clear of the joystick in the lower left corner (and as far from the right edge), wrapping to more lines instead.
+        var boxWidth = MathF.Max(MathF.Min(width - 2f * SideClearanceAt720 * scale, 1100f * scale), 400f * scale);
         layout.Update(text, run, Vector4.One, new Vector2(boxWidth - 2 * pad, 0), scale, TextAnchor.UpperCenter, true);
         // Above the bottom row of controls (the joystick, the skip and test buttons), so none is covered.
         var box = new Rectangle((width - boxWidth) / 2, height - layout.Height - 2 * pad - BottomClearanceAt720 * scale, boxWidth, layout.Height + 2 * pad);
