@@ -29,7 +29,8 @@ static class PlayChecks
 }
 
 /// <summary>Both plays headless at the fixed frame time, in this process, on the real kitchen.</summary>
-[Collection("Game")]
+// With the window tests, not beside them: one host at a time in this process, so no two share the game's statics.
+[Collection(WindowCollection.Name)]
 public sealed class AutoplayTests
 {
     [WiredKitchenTheory]
