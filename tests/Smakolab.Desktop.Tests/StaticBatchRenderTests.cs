@@ -57,9 +57,7 @@ public sealed class StaticBatchRenderTests
         {
             var scene = new Scene("Batch");
             scene.CreateObject("Camera").AddComponent<Camera>().fieldOfView = 60f;
-            var light = scene.CreateObject("Light").AddComponent<Light>();
-            light.type = LightType.Ambient;
-            light.intensity = 1f;
+            Light(scene, LightType.Ambient, 1f, Vector3.Zero, Quaternion.Identity);
             probe = scene.CreateObject("Probe").AddComponent<HideAndMove>();
             probe.hidden = Box(scene, new Vector3(1f, 0f, 5f), new Vector4(1, 0, 0, 1));
             probe.moved = Box(scene, new Vector3(-1f, 0f, 5f), new Vector4(0, 0, 1, 1));

@@ -69,7 +69,7 @@ sealed class MeshLibrary : IDisposable
         var x = Cells(across * new Vector3(world.M11, world.M12, world.M13).Length());
         var y = shape == PrimitiveShape.Box ? Cells(new Vector3(world.M21, world.M22, world.M23).Length()) : 1;
         var z = Cells(across * new Vector3(world.M31, world.M32, world.M33).Length());
-        if (x == 1 && y == 1 && z == 1 || shape == PrimitiveShape.Plane && x == 1 && z == 1)
+        if (x == 1 && y == 1 && z == 1)
             return shapes[Details * (int)shape] ??= Build(shape, 0, owned);
         var key = (shape, x, y, z);
         if (grids.TryGetValue(key, out var grid)) return grid;

@@ -63,12 +63,10 @@ sealed unsafe class StaticBatch : IDisposable
             foreach (var g in item.Shape!.Geometry) triangles += g!.Indices.Length / 3;
         var mesh = new Mesh(Vertices, triangles);
         mesh.AllocVertices();
-        mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
         var positions = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
         var texCoords = mesh.TexCoordsAs<Vector2>();
         var colors = mesh.ColorsAs<Color>();
         var indices = mesh.IndicesAs<ushort>();
@@ -82,7 +80,8 @@ sealed unsafe class StaticBatch : IDisposable
             {
                 var g = shape.Geometry[part]!;
                 var world = shape.Placements[part] * item.World;
-                // Normals go through the inverse transpose, so non-uniform scale keeps them at right angles.
+                // Normals go through the inverse transpose, so non-uniform scale keeps them at right angles; they only
+                // serve the light baked in, as the batch's program lights nothing.
                 var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
                 var first = v;
                 for (var k = 0; k < g.Positions.Length; k++, v++)
@@ -94,7 +93,6 @@ sealed unsafe class StaticBatch : IDisposable
                     var n = Vector3.TransformNormal(g.Normals[k], normalMatrix);
                     var length = n.Length();
                     n = length > 1e-12f ? n / length : Vector3.UnitY;
-                    normals[v] = n;
                     texCoords[v] = g.TexCoords[k];
                     colors[v] = Lit(item.Color, lights.At(p, n));
                 }
