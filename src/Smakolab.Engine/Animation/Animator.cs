@@ -83,17 +83,22 @@ public sealed class Animator : Component
         ClipEnded?.Invoke(states[current].name);
     }
 
-    /// <summary>Transitions from any state are looked at first, then those from the current state, each in authored order.</summary>
+    /// <summary>
+    /// Transitions from any state are looked at first, then those from the current state, each in authored order.
+    /// A transition from any state does not lead into the state already playing, and leaves its trigger set: a
+    /// trigger written every frame (walk while walking) would otherwise start the clip again every frame.
+    /// </summary>
     int FindTransition()
     {
         for (var pass = 0; pass < 2; pass++)
         {
             foreach (var t in transitions)
             {
-                var fromHere = pass == 0 ? t.from == AnimatorTransition.AnyState : t.from == states[current].name;
+                var fromAny = pass == 0;
+                var fromHere = fromAny ? t.from == AnimatorTransition.AnyState : t.from == states[current].name;
                 if (!fromHere || !triggers.Contains(t.trigger)) continue;
                 var to = IndexOf(t.to);
-                if (to < 0) continue;
+                if (to < 0 || (fromAny && to == current)) continue;
                 triggers.Remove(t.trigger);
                 return to;
             }

@@ -13,12 +13,23 @@ public sealed class AudioSource : Component
     /// <summary>0 to 1.</summary>
     public float volume = 1f;
 
+    /// <summary>The assigned clip starts again at its end until stopped; one-shots play once.</summary>
+    public bool loop;
+
+    /// <summary>Plays the assigned clip each time the source becomes active: a running tap's water, a hood's hum.</summary>
+    public bool playOnAwake;
+
     AudioSystem? system;
 
     /// <summary>Its clip or any one-shot is still within its length. A source held by the host-wide pause still plays.</summary>
     public bool IsPlaying => system != null && system.IsPlaying(this);
 
     protected override void OnLoad() => system = Host.Get<AudioSystem>();
+
+    protected override void OnActivate()
+    {
+        if (playOnAwake) Play();
+    }
 
     protected override void OnDeactivate() => Stop();
 

@@ -58,7 +58,7 @@ public sealed class AudioSystem : HostSystem
     {
         var volume = Math.Clamp(source.volume, 0f, 1f);
         var voice = spare.Count > 0 ? spare.Pop() : new AudioVoice();
-        voice.Begin(nextVoice++, source, clip, oneShot, Host.Time.FrameCount, volume);
+        voice.Begin(nextVoice++, source, clip, oneShot, loop: !oneShot && source.loop, Host.Time.FrameCount, volume);
         voices.Add(voice);
         backend.Start(voice.Id, clip, volume);
     }
@@ -95,6 +95,13 @@ public sealed class AudioSystem : HostSystem
         {
             var v = voices[i];
             if (v.StartFrame != frame) v.Position += delta;
+            if (v.Loop && v.Position >= v.Clip.Length && v.Clip.Length > 0)
+            {
+                // The backend plays a clip once: a looping voice is started again in place.
+                v.Position %= v.Clip.Length;
+                backend.Stop(v.Id);
+                backend.Start(v.Id, v.Clip, v.AppliedVolume);
+            }
             if (!v.IsSounding)
             {
                 Release(v);

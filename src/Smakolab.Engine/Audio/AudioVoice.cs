@@ -11,6 +11,9 @@ public sealed class AudioVoice
     public AudioClip Clip { get; private set; } = null!;
     public bool OneShot { get; private set; }
 
+    /// <summary>Starts again at the clip's end until stopped.</summary>
+    public bool Loop { get; private set; }
+
     /// <summary>Seconds played, in real time that is not paused.</summary>
     public double Position { get; internal set; }
 
@@ -19,12 +22,13 @@ public sealed class AudioVoice
 
     internal AudioVoice() { }
 
-    internal void Begin(int id, AudioSource source, AudioClip clip, bool oneShot, long startFrame, float volume)
+    internal void Begin(int id, AudioSource source, AudioClip clip, bool oneShot, bool loop, long startFrame, float volume)
     {
         Id = id;
         Source = source;
         Clip = clip;
         OneShot = oneShot;
+        Loop = loop;
         StartFrame = startFrame;
         AppliedVolume = volume;
         Position = 0;
@@ -37,5 +41,5 @@ public sealed class AudioVoice
         Clip = null!;
     }
 
-    public bool IsSounding => Position < Clip.Length;
+    public bool IsSounding => Loop || Position < Clip.Length;
 }

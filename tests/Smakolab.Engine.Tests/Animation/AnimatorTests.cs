@@ -60,7 +60,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void One_transition_per_frame_and_from_any_state_first()
+    public void One_transition_per_frame_from_any_state_first_and_never_into_the_state_playing()
     {
         var (host, a) = Run((_, a) =>
         {
@@ -73,10 +73,15 @@ public class AnimatorTests
         Assert.Equal("fall", a.CurrentState);
         Assert.True(a.IsTriggerSet("walk"));
 
-        a.SetTrigger("trip");
-        host.Frame(Dt);
+        // Set again every frame, as the walking sets its trigger: the clip goes on instead of starting over.
+        for (var i = 0; i < 3; i++)
+        {
+            a.SetTrigger("trip");
+            host.Frame(Dt);
+        }
         Assert.Equal("fall", a.CurrentState);
-        Assert.Equal(0f, a.StateTime);
+        Assert.Equal(0.3f, a.StateTime, 4);
+        Assert.True(a.IsTriggerSet("trip"));
     }
 
     [Fact]

@@ -179,4 +179,25 @@ public class AudioSourceTests
         source.Stop();
         Assert.Equal(["start 1 long 1.0", "start 2 short 1.0", "stop 2", "start 3 next 1.0", "stop 1", "stop 3"], backend.Calls);
     }
+
+    [Fact]
+    public void A_looping_source_plays_on_showing_starts_again_at_its_end_and_stops_when_hidden()
+    {
+        var (host, source, audio) = Source();
+        var backend = new RecordingBackend();
+        audio.Backend = backend;
+        source.Owner.SetActive(false);
+        source.clip = new AudioClip("water", 0.25f);
+        source.loop = true;
+        source.playOnAwake = true;
+        source.Owner.SetActive(true);
+        source.PlayOneShot(new AudioClip("click", 0.15f));
+        Frames(host, 4);
+        Assert.True(source.IsPlaying);
+        Assert.Equal([0.15], audio.Playing.Select(v => Math.Round(v.Position, 4)));
+
+        source.Owner.SetActive(false);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(["start 1 water 1.0", "start 2 click 1.0", "stop 2", "stop 1", "start 1 water 1.0", "stop 1"], backend.Calls);
+    }
 }
