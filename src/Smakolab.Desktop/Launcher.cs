@@ -24,9 +24,11 @@ public static class Launcher
         var services = new HostServices { Platform = options.Platform };
         if (options.Seed is { } seed) services.Random = new SeededRandom(seed);
         var host = new Host(services);
+        host.Application.Version = ApplicationVersion.Of(typeof(Launcher).Assembly);
         host.Log.AddSink(new ConsoleLogSink());
         using var fileLog = options.LogFile != null ? new FileLogSink(options.LogFile) : null;
         if (fileLog != null) host.Log.AddSink(fileLog);
+        host.Log.Write("Smakolab " + host.Application.Version);
 
         var assets = new AssetLoader(contentRoot);
         StandardAssets.Register(assets);

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
 using Smakolab.Engine.Audio;
+using Smakolab.Engine.Core;
 using Smakolab.Engine.UI;
 
 namespace Smakolab.Desktop.Rendering;
 
 /// <summary>
 /// The words of the voice clip sounding now (the latest started, if several), wrapped at the bottom of the screen in
-/// a dark box: 26 px at 720 lines, growing with the window.
+/// a dark box: 26 px at 720 lines, growing with the window. The box keeps clear of the interface's text, moving up
+/// or down the screen where its usual place would cover some.
 /// </summary>
 sealed class CaptionView(UIRenderer ui, FontSet fonts)
 {
@@ -16,6 +18,7 @@ sealed class CaptionView(UIRenderer ui, FontSet fonts)
 
     readonly TextLayout layout = new(fonts);
     readonly TextRun[] run = new TextRun[1];
+    readonly List<Rectangle> interfaceText = new();
 
     public static string? Current(AudioSystem audio)
     {
@@ -27,8 +30,11 @@ sealed class CaptionView(UIRenderer ui, FontSet fonts)
 
     const float BottomClearanceAt720 = 150f;
     const float SideClearanceAt720 = 260f;
+    const float TopClearanceAt720 = 96f;
+    const float EdgeAt720 = 8f;
+    const float StepAt720 = 12f;
 
-    public void Draw(AudioSystem audio, int width, int height)
+    public void Draw(AudioSystem audio, Scene? scene, int width, int height)
     {
         if (Current(audio) is not { } text) return;
         var scale = height / 720f;
@@ -37,8 +43,14 @@ sealed class CaptionView(UIRenderer ui, FontSet fonts)
         // Clear of the joystick in the lower left corner (and as far from the right edge), wrapping to more lines instead.
         var boxWidth = MathF.Max(MathF.Min(width - 2f * SideClearanceAt720 * scale, 1100f * scale), 400f * scale);
         layout.Update(text, run, Vector4.One, new Vector2(boxWidth - 2 * pad, 0), scale, TextAnchor.UpperCenter, true);
-        // Above the bottom row of controls (the joystick, the skip and test buttons), so none is covered.
-        var box = new Rectangle((width - boxWidth) / 2, height - layout.Height - 2 * pad - BottomClearanceAt720 * scale, boxWidth, layout.Height + 2 * pad);
+        // Usually above the bottom row of controls (the joystick, the skip and test buttons), so none is covered.
+        var boxHeight = layout.Height + 2 * pad;
+        var left = (width - boxWidth) / 2;
+        interfaceText.Clear();
+        if (scene != null) CaptionPlacement.CollectScreenText(scene, height, interfaceText);
+        var top = CaptionPlacement.Top(height - boxHeight - BottomClearanceAt720 * scale, TopClearanceAt720 * scale,
+            height - boxHeight - EdgeAt720 * scale, StepAt720 * scale, left, boxWidth, boxHeight, interfaceText);
+        var box = new Rectangle(left, top, boxWidth, boxHeight);
         Raylib.DrawRectangleRounded(box, 0.15f, 8, BoxColor);
         ui.Draw(layout, new Vector2(box.X + pad, box.Y + pad), Vector4.One);
     }

@@ -85,7 +85,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
             UI.DrawScreenCanvases(active, height);
             if (ShowSceneName) DrawLabel(active.Name, new Vector2(12, 10), 22);
         }
-        Captions?.Draw(host.Get<AudioSystem>(), width, height);
+        Captions?.Draw(host.Get<AudioSystem>(), active, width, height);
         ShareSheet?.Draw(width, height);
         // Flushed now, so that a capture at the end of the frame reads all of it.
         Rlgl.DrawRenderBatchActive();

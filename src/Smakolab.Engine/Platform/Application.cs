@@ -11,8 +11,8 @@ public sealed class Application
 
     public RuntimePlatform Platform => services.Platform;
 
-    /// <summary>The application's version string, as the build gives it.</summary>
-    public string Version = "1.0";
+    /// <summary>The application's version string, as the build gives it; the application sets it at start-up.</summary>
+    public string Version = "";
 
     /// <summary>Frame rate the application asks the window for; -1 leaves it to the platform.</summary>
     public int TargetFrameRate = -1;

@@ -99,6 +99,26 @@ public sealed class Inventory : Component
         buttonsList.Add(entry);
     }
 
+    /// <summary>
+    /// The reset control of the test being chosen: the score keeper puts every pick back in the kitchen, and the
+    /// panel forgets them too, so that it never lists a thing that lies in the kitchen again.
+    /// </summary>
+    public void _OnButtonReset()
+    {
+        var keeper = ScoreManager.instance!;
+        if (ToolsFinished)
+        {
+            keeper.ResetTask(2);
+            pickedFoods.Clear();
+        }
+        else
+        {
+            keeper.ResetTask(1);
+            pickedObjects.Clear();
+        }
+        ClearButtons();
+    }
+
     public int GetIndxTool(SceneObject _obj) => Array.IndexOf(toolObjects, _obj);
 
     public int GetFoodIndx(SceneObject _obj) => Array.IndexOf(foodObjects, _obj);

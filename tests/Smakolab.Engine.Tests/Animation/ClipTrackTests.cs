@@ -1,4 +1,5 @@
 using Smakolab.Engine.Animation.ClipTracks;
+using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 
 namespace Smakolab.Engine.Tests.Animation;
@@ -45,7 +46,7 @@ public class ClipTrackTests
         public override void ProcessFrame(object? boundObject, MixerInputs inputs) => clip.Frames++;
     }
 
-    static (Host, ClipTrackPlayer, RecordingTrack) Play(bool loop = false)
+    static (Host, ClipTrackPlayer, RecordingTrack) Play(bool loop = false, AudioClip? follow = null)
     {
         var host = new Host();
         host.Time.MaxFrameDelta = 1f;
@@ -64,6 +65,11 @@ public class ClipTrackTests
             player = obj.AddComponent<ClipTrackPlayer>();
             player.tracks = [track];
             player.loop = loop;
+            if (follow != null)
+            {
+                player.followSource = obj.AddComponent<AudioSource>();
+                player.followClip = follow;
+            }
             return scene;
         });
         return (host, player!, track);
@@ -113,5 +119,38 @@ public class ClipTrackTests
         host.Frame(Dt);
         Assert.False(Component.IsAlive(track.binding));
         Assert.Equal("bound", track.Seen[^1].Split(' ')[0]);
+    }
+
+    [Fact]
+    public void A_player_that_follows_a_sound_plays_only_with_it_and_at_its_time()
+    {
+        var welcome = new AudioClip("welcome", 1.5f, "audio/voice/welcome.ogg");
+        var (host, player, track) = Play(follow: welcome);
+        var voice = player.followSource!;
+        host.Frame(Dt);
+        voice.PlayOneShot(new AudioClip("other", 1f, "audio/voice/other.ogg"));
+        host.Frame(Dt);
+        Assert.Empty(track.Seen);
+
+        // The same file loaded for another field is the same clip; the held sound holds the track's time.
+        voice.PlayOneShot(new AudioClip("welcome", 1.5f, "audio/voice/welcome.ogg"));
+        host.Frame(Dt);
+        host.Frame(Dt);
+        host.Get<AudioSystem>().Pause();
+        host.Frame(Dt);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(0.5, player.PlayTime, 6);
+        Assert.Equal(["bound a:0@0.00 b:0@0.00", "bound a:1@0.00 b:0@0.00", "bound a:1@0.00 b:0@0.00"], track.Seen);
+
+        host.Get<AudioSystem>().Resume();
+        voice.Stop();
+        host.Frame(Dt);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(3, track.Seen.Count);
+
+        voice.PlayOneShot(welcome);
+        host.Frame(Dt);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(0.25, player.PlayTime, 6);
     }
 }

@@ -1,3 +1,4 @@
+using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 
 namespace Smakolab.Engine.Animation.ClipTracks;
@@ -5,17 +6,23 @@ namespace Smakolab.Engine.Animation.ClipTracks;
 /// <summary>
 /// Plays a set of clip tracks on game time. Each play builds one mixer per track with one input per clip; every
 /// frame while playing, each active clip's behaviour and then each track's mixer get their frame step.
+/// A player given a sound to follow (<see cref="followSource"/> and <see cref="followClip"/>) plays only while that
+/// source sounds that clip, from its start and at its very time (so a lip-sync track keeps to its speech through
+/// pauses), whatever started it.
 /// </summary>
 public sealed class ClipTrackPlayer : Component
 {
     public TrackAsset[] tracks = [];
     public bool playOnStart = true;
     public bool loop;
+    public AudioSource? followSource;
+    public AudioClip? followClip;
 
     sealed record PlayingTrack(TrackAsset Asset, TrackBehaviour Mixer, MixerInputs Inputs);
 
     PlayingTrack[] playing = [];
     bool entering;
+    int followedVoice;
 
     public bool IsPlaying { get; private set; }
 
@@ -36,9 +43,11 @@ public sealed class ClipTrackPlayer : Component
 
     protected override void OnLoad() => Host.Get<ClipTrackSystem>().Players.Add(this);
 
+    bool Follows => followSource != null && followClip != null;
+
     protected override void OnStart()
     {
-        if (playOnStart) Play();
+        if (playOnStart && !Follows) Play();
     }
 
     protected override void OnDestroyed() => Host.Find<ClipTrackSystem>()?.Players.Remove(this);
@@ -63,6 +72,11 @@ public sealed class ClipTrackPlayer : Component
 
     internal void Step(float delta)
     {
+        if (Follows)
+        {
+            FollowSound();
+            return;
+        }
         if (!IsPlaying) return;
         if (entering) entering = false;
         else PlayTime += delta;
@@ -78,6 +92,39 @@ public sealed class ClipTrackPlayer : Component
         }
         foreach (var track in playing) Mix(track);
     }
+
+    void FollowSound()
+    {
+        var voice = FollowedVoice();
+        if (voice == null)
+        {
+            IsPlaying = false;
+            followedVoice = 0;
+            return;
+        }
+        if (!IsPlaying || voice.Id != followedVoice)
+        {
+            Play();
+            followedVoice = voice.Id;
+        }
+        entering = false;
+        PlayTime = voice.Position;
+        foreach (var track in playing) Mix(track);
+    }
+
+    AudioVoice? FollowedVoice()
+    {
+        var voices = Host.Get<AudioSystem>().Playing;
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (ReferenceEquals(v.Source, followSource) && SameClip(v.Clip, followClip!)) return v;
+        }
+        return null;
+    }
+
+    // Scene files load a clip afresh for every field that names it, so a clip is known by its file.
+    static bool SameClip(AudioClip a, AudioClip b) => ReferenceEquals(a, b) || (a.Path.Length > 0 && a.Path == b.Path);
 
     void Mix(PlayingTrack track)
     {
