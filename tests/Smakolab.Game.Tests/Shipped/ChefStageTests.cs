@@ -1,0 +1,79 @@
+using Smakolab.Engine.Animation.ClipTracks;
+using Smakolab.Engine.Audio;
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Platform;
+using Smakolab.Game.Scenario;
+
+namespace Smakolab.Game.Tests.Shipped;
+
+/// <summary>The chef as the trainee sees it in the shipped kitchen: legs that walk, a mouth that speaks the words heard.</summary>
+[Collection("Game")]
+public sealed class ChefStageTests
+{
+    [Fact]
+    public void The_legs_swing_while_the_chef_walks_and_rest_when_it_stands()
+    {
+        var kitchen = new ShippedScene();
+        var walk = kitchen.Object("Chef").GetComponent<WalkingController>()!;
+        var leg = kitchen.Object("Chef").FindChild("LegL")!;
+        Assert.Equal(0f, Swing(leg), 1);
+
+        kitchen.RunUntil(() => walk.isWalking, 20f);
+        var angles = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            kitchen.Frames(1);
+            angles.Add(Swing(leg));
+        }
+        Assert.True(walk.isWalking);
+        Assert.True(angles.Max() - angles.Min() > 20f, $"the leg swung only between {angles.Min():0.0} and {angles.Max():0.0} degrees");
+
+        kitchen.RunUntil(() => !walk.isWalking, 20f);
+        kitchen.Frames(2);
+        Assert.Equal(0f, Swing(leg), 1);
+    }
+
+    /// <summary>Degrees of the leg's turn forward or back about its hip.</summary>
+    static float Swing(SceneObject leg)
+    {
+        var q = leg.LocalRotation;
+        return 2f * MathF.Asin(Math.Clamp(q.X, -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    public enum Start { Tour, ShortTour, SkipTour, Placing, Products }
+
+    [Theory]
+    [InlineData(Start.Tour, "point0")]
+    [InlineData(Start.ShortTour, "short0")]
+    [InlineData(Start.SkipTour, "instructionFinished")]
+    [InlineData(Start.Placing, "congrats2")]
+    [InlineData(Start.Products, "congrats2")]
+    public void The_mouth_speaks_the_clip_the_voice_sounds_whatever_the_start(Start start, string spoken)
+    {
+        var kitchen = new ShippedScene(beforeStart: k =>
+        {
+            var director = k.Director;
+            var voice = k.Object("Chef").GetComponent<ChefSoundController>()!;
+            voice.Use3sec = start == Start.ShortTour;
+            director.SkipInstruction = start == Start.SkipTour;
+            director.StartPlacingTools = start == Start.Placing;
+            director.StartFoodTask = start == Start.Products;
+        });
+        var voiceSource = kitchen.Object("Chef").GetComponent<ChefSoundController>()!.aus!;
+        var head = kitchen.Object("Chef").FindChild("Head")!;
+        var players = new List<ClipTrackPlayer>();
+        head.GetComponents(players);
+        var mouth = head.GetComponent<BlendShapeMesh>()!;
+        var cues = head.GetComponent<LipSyncFace>()!.cueFiles;
+
+        kitchen.Frames(3);
+        var sounding = Assert.Single(kitchen.Host.Get<AudioSystem>().Playing, v => ReferenceEquals(v.Source, voiceSource));
+        Assert.Equal(spoken, sounding.Clip.Name);
+        Assert.Equal([spoken], players.Where(p => p.IsPlaying).Select(p => p.followClip!.Name));
+        var speaking = players.Single(p => p.IsPlaying);
+        Assert.Equal(sounding.Position, speaking.PlayTime, 6);
+        var index = players.IndexOf(speaking);
+        var mouthOpen = cues[index].Tracks.Single(t => t.Shape == "mouthOpen");
+        Assert.Equal(mouthOpen.WeightAt((float)sounding.Position), mouth.GetBlendShapeWeight(0), 3);
+    }
+}
