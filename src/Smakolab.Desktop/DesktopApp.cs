@@ -12,7 +12,7 @@ using Smakolab.Engine.Platform;
 
 namespace Smakolab.Desktop;
 
-/// <summary>Runs a host in a raylib window: one host frame per window frame, drawn through the off-screen frame buffer.</summary>
+/// <summary>Runs a host in a raylib window: one host frame per window frame, drawn straight into the window's back buffer.</summary>
 public static class DesktopApp
 {
     public const int MinWidth = 640;
@@ -100,7 +100,8 @@ public static class DesktopApp
 
     static void OpenWindow(DesktopOptions options)
     {
-        // No MSAA hint: it would multisample only the window, and the frame is drawn off-screen and copied in.
+        // No MSAA hint: on a software rasteriser 4x multisampling more than doubles the cost of an empty frame; the
+        // edges are smoothed by a filter pass instead.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), "Smakolab");

@@ -5,10 +5,10 @@ namespace Smakolab.Engine.Core;
 /// <summary>Draws a finished frame and shows it; the desktop application supplies one, headless runs have none.</summary>
 public interface IFrameRenderer
 {
-    /// <summary>Frame phase 9: draw into the off-screen frame buffer.</summary>
+    /// <summary>Frame phase 9: draw the frame, not yet shown.</summary>
     void Draw(Host host);
 
-    /// <summary>Frame phase 10, after the end-of-frame sequences: show the frame buffer.</summary>
+    /// <summary>Frame phase 10, after the end-of-frame sequences (a capture there reads the drawn frame): show it.</summary>
     void Present(Host host);
 }
 
