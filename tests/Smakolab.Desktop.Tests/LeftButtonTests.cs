@@ -8,7 +8,8 @@ public sealed class LeftButtonTests
 {
     /// <summary>
     /// Events as they come (N a poll begins, M a poll begins with the share sheet up, P press over the window,
-    /// O press elsewhere, R release) and what the game and the sheet are told after the last of them.
+    /// O press elsewhere, R release, W or w the window's own state shows the button down or up) and what the game
+    /// and the sheet are told after the last of them.
     /// </summary>
     [Theory]
     [InlineData("N PRPRPR", false, 3, 3)]   // three clicks in one frame: three presses
@@ -20,6 +21,10 @@ public sealed class LeftButtonTests
     [InlineData("N P M", false, 1, 0)]      // the sheet coming up ends the game's hold
     [InlineData("N P M N RP", true, 2, 1)]  // ... and that press's release is no click of the game's
     [InlineData("N PR N", false, 1, 0)]     // clicks count per poll for the sheet, presses for good
+    [InlineData("N Ow", false, 0, 0)]
+    [InlineData("N OW", true, 1, 0)]        // the pointer left the window before the press was read: the window saw it
+    [InlineData("N OWR", false, 1, 1)]
+    [InlineData("N ORW", false, 0, 0)]      // the window's state behind a release elsewhere claims nothing
     public void Presses_and_releases_become_the_games_hold_and_count_and_the_sheets_clicks(string events, bool held, long presses, int clicks)
     {
         var button = new LeftButton();
@@ -27,6 +32,7 @@ public sealed class LeftButtonTests
         {
             if (e == 'N' || e == 'M') button.BeginPoll(modalShows: e == 'M');
             else if (e == 'R') button.Release();
+            else if (e == 'W' || e == 'w') button.Witness(windowHolds: e == 'W');
             else button.Press(overWindow: e == 'P');
         }
         Assert.Equal(held, button.GameHeld);

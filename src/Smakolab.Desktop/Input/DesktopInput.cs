@@ -57,10 +57,15 @@ sealed class DesktopInput : IInputSource, IDisposable
     public void Poll()
     {
         var mouse = Raylib.GetMousePosition();
+        var windowHolds = Raylib.IsMouseButtonDown(MouseButton.Left);
         left.BeginPoll(PointerCaptured);
-        // Where presses came, the X server's pointer at their reading: raylib's may be a few events behind.
-        if (raw == null) left.Sample(Raylib.IsMouseButtonDown(MouseButton.Left));
-        else if (raw.Poll(left, out var pointer) && pointer is { } at) mouse = at;
+        if (raw == null) left.Sample(windowHolds);
+        else
+        {
+            // Where presses came, the X server's pointer as they were read: raylib's may be a few events behind.
+            if (raw.Poll(left, out var pointer) && pointer is { } at) mouse = at;
+            left.Witness(windowHolds);
+        }
         PointerPosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
         contacts.Clear();
         if (PointerHeld) contacts.Add(new TouchContact(0, PointerPosition));

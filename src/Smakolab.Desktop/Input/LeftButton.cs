@@ -9,6 +9,7 @@ namespace Smakolab.Desktop.Input;
 sealed class LeftButton
 {
     bool down;
+    bool elsewhere;
     bool modal;
 
     /// <summary>The game's own press is held: it began over the window while nothing modal showed.</summary>
@@ -30,7 +31,12 @@ sealed class LeftButton
 
     public void Press(bool overWindow)
     {
-        if (down || !overWindow) return;
+        if (down || elsewhere) return;
+        if (!overWindow)
+        {
+            elsewhere = true;
+            return;
+        }
         down = true;
         if (modal) return;
         GameHeld = true;
@@ -39,10 +45,22 @@ sealed class LeftButton
 
     public void Release()
     {
+        elsewhere = false;
         if (!down) return;
         down = false;
         GameHeld = false;
         WindowClicks++;
+    }
+
+    /// <summary>
+    /// The window's own events show the button down (<paramref name="windowHolds"/>): a press held that seemed to
+    /// be elsewhere was the window's after all, made just before the pointer left it.
+    /// </summary>
+    public void Witness(bool windowHolds)
+    {
+        if (!elsewhere || !windowHolds) return;
+        elsewhere = false;
+        Press(overWindow: true);
     }
 
     /// <summary>Where only the button's state once a frame is known (no event stream): its changes, as presses over the window.</summary>
