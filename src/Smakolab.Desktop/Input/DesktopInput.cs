@@ -31,6 +31,9 @@ sealed class DesktopInput : IInputSource, IDisposable
 
     public readonly MouseLook Look = new();
 
+    /// <summary>Set while something drawn over the game takes the pointer.</summary>
+    public bool PointerCaptured;
+
     /// <summary>Opens the raw button events; where there are none, one log line says that quick clicks may be missed.</summary>
     public DesktopInput(Log log)
     {
@@ -38,15 +41,12 @@ sealed class DesktopInput : IInputSource, IDisposable
         if (raw == null) log.Write($"input: {whyNot}; a click shorter than a frame may be missed");
     }
 
-    /// <summary>Set while something drawn over the game takes the pointer.</summary>
-    public bool PointerCaptured;
+    /// <summary>Clicks on the window in the last poll, for what is drawn over the game.</summary>
+    public int WindowClicks => left.WindowClicks;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld => left.GameHeld;
     public long PointerPressCount => left.GamePresses;
-
-    /// <summary>Clicks on the window in the last poll, for what is drawn over the game.</summary>
-    public int WindowClicks => left.WindowClicks;
     public IReadOnlyList<TouchContact> Contacts => contacts;
     public Vector2 KeyboardAxes { get; private set; }
     public bool GyroPresent => true;

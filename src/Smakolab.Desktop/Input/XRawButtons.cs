@@ -144,7 +144,7 @@ sealed unsafe class XRawButtons : IDisposable
 
     void ReadMap()
     {
-        fixed (byte* m = map) mapped = XGetPointerMapping(display, m, MaxButtons);
+        fixed (byte* m = map) mapped = Math.Min(MaxButtons, XGetPointerMapping(display, m, MaxButtons));
     }
 
     /// <summary>Down from the root through the top-most window under the pointer at each level: over ours if it is met.</summary>

@@ -19,11 +19,10 @@ public sealed class InputSystem : HostSystem
     readonly bool[] keysHeld = new bool[KeyCount];
     readonly bool[] keysDown = new bool[KeyCount];
     bool pointerWasHeld;
+    IInputSource source = new ScriptedInput();
 
     /// <summary>Runs before the interface's event system and before any component.</summary>
     public override int Order => -100;
-
-    IInputSource source = new ScriptedInput();
 
     /// <summary>The devices read; one plugged in counts its presses from then on.</summary>
     public IInputSource Source
