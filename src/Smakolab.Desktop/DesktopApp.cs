@@ -42,7 +42,7 @@ public static class DesktopApp
         OpenWindow(options);
         var renderer = new FrameRenderer(host.Log) { ShowSceneName = options.SceneLabel, Smoothing = options.Smoothing != EdgeSmoothing.Off };
         var smoothingWatch = options.Smoothing == EdgeSmoothing.Auto ? new SmoothingWatch() : null;
-        var input = new DesktopInput();
+        var input = new DesktopInput(host.Log);
         var audio = RaylibAudioBackend.Open(host.Log);
         var script = options.Scripted ? host.Get<InputSystem>().Scripted : null;
         Plug(host, renderer, input, audio, options);
@@ -72,10 +72,10 @@ public static class DesktopApp
                 var screen = host.Get<Screen>();
                 screen.Width = Raylib.GetScreenWidth();
                 screen.Height = Raylib.GetScreenHeight();
-                if (script != null) renderer.ShareSheet?.HandleScripted(script.PointerPosition, script.PointerHeld);
-                else renderer.ShareSheet?.HandleInput();
                 input.PointerCaptured = renderer.ShareSheet?.IsOpen ?? false;
                 input.Poll();
+                if (script != null) renderer.ShareSheet?.HandleScripted(script.PointerPosition, script.PointerHeld);
+                else renderer.ShareSheet?.HandleInput(input.WindowClicks, input.PointerPosition);
                 host.Frame(frames == 0 ? 0f : Raylib.GetFrameTime());
                 if (renderer.Smoothing && smoothingWatch != null && options.FrameLimit &&
                     !smoothingWatch.KeepsUp(Raylib.GetFrameTime(), rate > 0 ? rate : DefaultFrameRate))
@@ -92,6 +92,7 @@ public static class DesktopApp
             host.Renderer = null;
             host.Get<AudioSystem>().Backend = NullAudioBackend.Instance;
             (audio as IDisposable)?.Dispose();
+            input.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }

@@ -23,3 +23,23 @@ public sealed class WindowCollection
 {
     public const string Name = "Window";
 }
+
+/// <summary>A window test that plays the mouse with xdotool: skipped, with the reason, where there is no display or no xdotool.</summary>
+public sealed class XdotoolWindowFactAttribute : FactAttribute
+{
+    public XdotoolWindowFactAttribute() => Skip = WindowFactAttribute.NoDisplay ?? (Xdotool.Found ? null : "xdotool is not installed (.ci/run installs it)");
+}
+
+/// <summary>Plays X input events, as a person's mouse makes them.</summary>
+static class Xdotool
+{
+    public static bool Found => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
+
+    /// <summary>Runs one play and waits a little after it, so that the X server has sent its events when this returns.</summary>
+    public static void Run(string arguments)
+    {
+        using var p = System.Diagnostics.Process.Start("xdotool", arguments + " sleep 0.05")!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+}

@@ -1,15 +1,18 @@
 using System.Numerics;
 using Raylib_cs;
+using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 
 namespace Smakolab.Desktop.Input;
 
 /// <summary>
 /// The mouse as pointer and finger 0, the keyboard's keys and walking axes, and a right-button drag as the
-/// gyroscope. <see cref="Poll"/> reads raylib once per frame before the host samples it; while
-/// <see cref="PointerCaptured"/> (a modal overlay is up) the game sees no pointer.
+/// gyroscope. <see cref="Poll"/> reads the devices once per frame before the host samples them; while
+/// <see cref="PointerCaptured"/> (a modal overlay is up) the game sees no pointer. The left button's presses come
+/// from the X server's raw events where it sends them, so a click shorter than a frame still counts; elsewhere
+/// from raylib's state once a frame.
 /// </summary>
-sealed class DesktopInput : IInputSource
+sealed class DesktopInput : IInputSource, IDisposable
 {
     static readonly (Key Key, KeyboardKey Raylib)[] Keys =
     [
@@ -23,14 +26,27 @@ sealed class DesktopInput : IInputSource
 
     readonly List<TouchContact> contacts = new(1);
     readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+    readonly LeftButton left = new();
+    readonly XRawButtons? raw;
 
     public readonly MouseLook Look = new();
 
     /// <summary>Set while something drawn over the game takes the pointer.</summary>
     public bool PointerCaptured;
 
+    /// <summary>Opens the raw button events; where there are none, one log line says that quick clicks may be missed.</summary>
+    public DesktopInput(Log log)
+    {
+        raw = XRawButtons.Open(out var whyNot);
+        if (raw == null) log.Write($"input: {whyNot}; a click shorter than a frame may be missed");
+    }
+
+    /// <summary>Clicks on the window in the last poll, for what is drawn over the game.</summary>
+    public int WindowClicks => left.WindowClicks;
+
     public Vector2 PointerPosition { get; private set; }
-    public bool PointerHeld { get; private set; }
+    public bool PointerHeld => left.GameHeld;
+    public long PointerPressCount => left.GamePresses;
     public IReadOnlyList<TouchContact> Contacts => contacts;
     public Vector2 KeyboardAxes { get; private set; }
     public bool GyroPresent => true;
@@ -41,8 +57,16 @@ sealed class DesktopInput : IInputSource
     public void Poll()
     {
         var mouse = Raylib.GetMousePosition();
+        var windowHolds = Raylib.IsMouseButtonDown(MouseButton.Left);
+        left.BeginPoll(PointerCaptured);
+        if (raw == null) left.Sample(windowHolds);
+        else
+        {
+            // Where presses came, the X server's pointer as they were read: raylib's may be a few events behind.
+            if (raw.Poll(left, out var pointer) && pointer is { } at) mouse = at;
+            left.Witness(windowHolds);
+        }
         PointerPosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
-        PointerHeld = !PointerCaptured && Raylib.IsMouseButtonDown(MouseButton.Left);
         contacts.Clear();
         if (PointerHeld) contacts.Add(new TouchContact(0, PointerPosition));
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) Look.Drag(Raylib.GetMouseDelta());
@@ -53,6 +77,8 @@ sealed class DesktopInput : IInputSource
         var axes = new Vector2(x, y);
         KeyboardAxes = axes.LengthSquared() > 1f ? Vector2.Normalize(axes) : axes;
     }
+
+    public void Dispose() => raw?.Dispose();
 
     float Axis(Key a, Key b) => held[(int)a] || held[(int)b] ? 1f : 0f;
 }

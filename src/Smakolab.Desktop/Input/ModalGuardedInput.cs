@@ -8,8 +8,24 @@ sealed class ModalGuardedInput(IInputSource inner, Func<bool> modalOpen) : IInpu
 {
     static readonly TouchContact[] NoContacts = [];
 
+    long innerPresses;
+    long hiddenPresses;
+
     public Vector2 PointerPosition => inner.PointerPosition;
     public bool PointerHeld => !modalOpen() && inner.PointerHeld;
+
+    /// <summary>The inner count less the presses made while the modal showed: those were its, not the game's clicks.</summary>
+    public long PointerPressCount
+    {
+        get
+        {
+            var n = inner.PointerPressCount;
+            if (modalOpen()) hiddenPresses += n - innerPresses;
+            innerPresses = n;
+            return n - hiddenPresses;
+        }
+    }
+
     public IReadOnlyList<TouchContact> Contacts => modalOpen() ? NoContacts : inner.Contacts;
     public bool IsKeyHeld(Key key) => inner.IsKeyHeld(key);
     public Vector2 KeyboardAxes => inner.KeyboardAxes;

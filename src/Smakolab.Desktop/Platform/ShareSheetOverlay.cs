@@ -38,13 +38,15 @@ sealed class ShareSheetOverlay(ShareChoices choices, UIRenderer ui, FontSet font
         if (choices.IsOpen && released) Press(new Vector2(pointer.X, Raylib.GetScreenHeight() - pointer.Y));
     }
 
-    /// <summary>Reads the mouse and keyboard for the sheet; call once a frame before the host's frame.</summary>
-    public void HandleInput()
+    /// <summary>
+    /// The keyboard and the mouse's clicks on the window since the last frame (pointer in pixels, y up) for the
+    /// sheet; call once a frame before the host's frame.
+    /// </summary>
+    public void HandleInput(int clicks, Vector2 pointer)
     {
         if (!choices.IsOpen) return;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) { choices.Choose(ShareChoice.Cancel); return; }
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left)) return;
-        Press(Raylib.GetMousePosition());
+        if (clicks > 0) Press(new Vector2(pointer.X, Raylib.GetScreenHeight() - pointer.Y));
     }
 
     /// <summary>A click at a window point (y down) answers with the option under it, if any.</summary>

@@ -5,7 +5,8 @@ namespace Smakolab.Engine.Input;
 
 /// <summary>
 /// The input devices as the frame sees them: sampled once at frame phase 3 from <see cref="Source"/>, so every
-/// component of the frame reads the same pointer, touches, keys and attitude.
+/// component of the frame reads the same pointer, touches, keys and attitude. A click shorter than a frame is
+/// played over two frames, down then up, as finger 0 too (<see cref="PointerPlayback"/>).
 /// </summary>
 public sealed class InputSystem : HostSystem
 {
@@ -13,14 +14,26 @@ public sealed class InputSystem : HostSystem
 
     readonly List<Touch> touches = new();
     readonly List<TouchContact> previous = new();
+    readonly List<TouchContact> played = new();
+    readonly PointerPlayback pointer = new();
     readonly bool[] keysHeld = new bool[KeyCount];
     readonly bool[] keysDown = new bool[KeyCount];
     bool pointerWasHeld;
+    IInputSource source = new ScriptedInput();
 
     /// <summary>Runs before the interface's event system and before any component.</summary>
     public override int Order => -100;
 
-    public IInputSource Source = new ScriptedInput();
+    /// <summary>The devices read; one plugged in counts its presses from then on.</summary>
+    public IInputSource Source
+    {
+        get => source;
+        set
+        {
+            source = value;
+            pointer.CountPressesFrom(value.PointerPressCount);
+        }
+    }
 
     public readonly Gyroscope gyro = new();
 
@@ -52,8 +65,9 @@ public sealed class InputSystem : HostSystem
     protected internal override void SampleInput()
     {
         var src = Source;
-        PointerPosition = src.PointerPosition;
-        var held = src.PointerHeld;
+        pointer.Sample(src);
+        PointerPosition = pointer.Position;
+        var held = pointer.Held;
         PointerDown = held && !pointerWasHeld;
         PointerUp = !held && pointerWasHeld;
         PointerHeld = held;
@@ -67,10 +81,20 @@ public sealed class InputSystem : HostSystem
         }
         KeyboardAxes = src.KeyboardAxes;
 
-        SampleTouches(src.Contacts);
+        SampleTouches(pointer.Replaying ? WithPlayedFinger(src.Contacts) : src.Contacts);
 
         gyro.Present = src.GyroPresent;
         if (gyro.enabled && gyro.Present) gyro.attitude = src.GyroAttitude;
+    }
+
+    /// <summary>The source's fingers with finger 0 where the played pointer is, while it plays behind the source.</summary>
+    List<TouchContact> WithPlayedFinger(IReadOnlyList<TouchContact> now)
+    {
+        played.Clear();
+        for (var i = 0; i < now.Count; i++)
+            if (now[i].FingerId != 0) played.Add(now[i]);
+        if (pointer.Held) played.Add(new TouchContact(0, pointer.Position));
+        return played;
     }
 
     /// <summary>Phases from two consecutive samples: new finger began, gone finger ended (reported once at its last place).</summary>

@@ -9,7 +9,8 @@ public sealed class ScriptedInput : IInputSource
     readonly HashSet<Key> held = new();
 
     public Vector2 PointerPosition { get; set; }
-    public bool PointerHeld { get; set; }
+    public bool PointerHeld { get; private set; }
+    public long PointerPressCount { get; private set; }
     public IReadOnlyList<TouchContact> Contacts => contacts;
     public Vector2 KeyboardAxes { get; set; }
     public bool GyroPresent { get; set; } = true;
@@ -23,12 +24,24 @@ public sealed class ScriptedInput : IInputSource
         else held.Remove(key);
     }
 
-    /// <summary>Puts the primary pointer down at <paramref name="position"/>, as finger 0 too.</summary>
+    /// <summary>Puts the primary pointer down at <paramref name="position"/>, as finger 0 too (if it is down already, moves it there).</summary>
     public void Press(Vector2 position)
     {
+        if (!PointerHeld) PointerPressCount++;
         PointerPosition = position;
         PointerHeld = true;
         SetContact(new TouchContact(0, position));
+    }
+
+    /// <summary>
+    /// A press and release at <paramref name="position"/> before the next frame samples: a click shorter than a
+    /// frame. A held pointer is released first. Clicks between two frames all play at the last of their positions.
+    /// </summary>
+    public void Click(Vector2 position)
+    {
+        Release();
+        PointerPressCount++;
+        PointerPosition = position;
     }
 
     /// <summary>Moves the pointer (and finger 0 when it is down).</summary>

@@ -173,6 +173,60 @@ public sealed class TapTests
         Assert.Equal(["click", "click"], t.Sounds.Started);
     }
 
+    /// <summary>Clicks shorter than a frame, all made before one frame: each toggles once, in turn.</summary>
+    [Theory]
+    [InlineData(1, "In")]
+    [InlineData(2, "Out")]
+    [InlineData(3, "In")]
+    public void Each_click_shorter_than_a_frame_taps_the_world_once(int clicks, string trigger)
+    {
+        SceneObject companion = null!;
+        Animator anim = null!;
+        var t = new TapScene(s =>
+        {
+            companion = s.CreateObject("hint");
+            anim = TapScene.Animated(companion);
+            companion.SetActive(false);
+            TapScene.Box(s, "board", 1f).AddComponent<EnableObjectByClick>().enableObject = companion;
+        });
+
+        for (var i = 0; i < clicks; i++) t.World.Input.Click(TapScene.ScreenCentre);
+        t.World.Frames(2 * clicks + 2);
+
+        Assert.Equal(Enumerable.Repeat("click", clicks), t.Sounds.Started);
+        Assert.True(anim.IsTriggerSet(trigger));
+    }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_on_the_joystick_pushes_it_for_one_frame()
+    {
+        Joystick stick = null!;
+        var t = new TapScene(s =>
+        {
+            var canvas = s.CreateObject("canvas");
+            canvas.AddComponent<Canvas>().referenceResolution = new Vector2(1280, 720);
+            canvas.AddComponent<RectTransform>();
+            var ring = s.CreateObject("ring", canvas);
+            var rect = ring.AddComponent<RectTransform>();
+            rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
+            rect.anchoredPosition = new Vector2(100, 100);
+            rect.sizeDelta = new Vector2(200, 200);
+            ring.AddComponent<Image>();
+            stick = ring.AddComponent<Joystick>();
+        });
+        t.Walker.joystick = stick;
+
+        t.World.Input.Click(new Vector2(250, 200));
+        var pushes = new List<float>();
+        for (var i = 0; i < 4; i++)
+        {
+            t.World.Frame();
+            pushes.Add(stick.Horizontal);
+        }
+
+        Assert.Equal([0.5f, 0f, 0f, 0f], pushes);
+    }
+
     [Fact]
     public void An_object_with_a_door_and_a_toggle_works_both_in_order()
     {

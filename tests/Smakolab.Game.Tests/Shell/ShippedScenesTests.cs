@@ -2,6 +2,7 @@ using System.Numerics;
 using Smakolab.Engine.Animation.ClipTracks;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Input;
 using Smakolab.Engine.Platform;
 using Smakolab.Game.Placing;
 using Smakolab.Engine.Animation;
@@ -65,6 +66,35 @@ public sealed class ShippedScenesTests
         for (var i = 0; i < pages.canv_pages.Length; i++) arrow.Click();
         host.Frame(0.02f);
         Assert.Equal("Main", host.Scenes.ActiveSceneName);
+    }
+
+    /// <summary>Clicks as a touchpad's tap makes them, press and release within one frame, several to a frame or one a frame.</summary>
+    [Theory]
+    [InlineData("Background", 5)]
+    [InlineData("Background", 1)]
+    [InlineData("Arrow", 5)]
+    [InlineData("Arrow", 1)]
+    public void Five_clicks_shorter_than_a_frame_turn_exactly_five_pages(string control, int clicksPerFrame)
+    {
+        var host = new Host();
+        BuildList.Register(host, Reader(Content));
+        host.Scenes.Load("Instructions");
+        host.Frame(0.02f);
+        var pages = host.ActiveScene!.FindComponent<InstrManager>()!;
+        Assert.True(pages.Owner.Shown);
+        var at = pages.Owner.FindChild(control)!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        var input = host.Get<InputSystem>().Scripted!;
+
+        for (var i = 1; i <= 5; i++)
+        {
+            input.Click(at);
+            if (i % clicksPerFrame == 0) host.Frame(0.02f);
+        }
+        for (var i = 0; i < 12; i++) host.Frame(0.02f);
+
+        Assert.Equal(5, pages.curPage);
+        Assert.Equal([0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 1f], pages.circles.Select(d => d.color.W));
+        Assert.Equal("Instructions", host.Scenes.ActiveSceneName);
     }
 
     [Fact]
