@@ -180,9 +180,8 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         var placing = Find<ToolsTest>("placing test");
         yield return trainee.Until(() => placing.Owner.Shown, LeadSeconds, "the placing test to start");
         var plan = PlanPlacing(placing);
-        var middle = Vector3.Zero;
-        foreach (var spot in plan) middle += spot / plan.Length;
-        yield return trainee.Approach(middle, "the work table");
+        // The test brings its own view of the table: no walking, no looking, only the time the view takes to come.
+        yield return trainee.Seconds(1f);
 
         for (var i = 0; i < placing.toolObjects.Length; i++)
         {
@@ -190,7 +189,6 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
             var index = i;
             yield return trainee.Until(() => placing.curObj == tool && tool.Shown, 5f, $"'{tool.Name}' to come up");
             var target = plan[i] + placing.offset[i];
-            yield return trainee.LookAt(plan[i]);
             yield return trainee.Drag(tool, plan[index], () => Vector3.Distance(tool.WorldPosition, target) < 0.02f, $"'{tool.Name}'");
             yield return trainee.Click(() => placing.buttonNext, i < placing.toolObjects.Length - 1 ? "next" : "check");
         }

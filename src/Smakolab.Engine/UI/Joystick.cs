@@ -6,7 +6,7 @@ namespace Smakolab.Engine.UI;
 /// An on-screen stick. Pressed, its handle follows the pointer within the ring (the element's rectangle) and the
 /// axes read the handle's offset, -1 to 1; released, it springs back to 0. While no pointer drives it, the
 /// keyboard axes of the input system drive it. A deflection inside the dead zone reads 0; a snapping axis reads
-/// only -1, 0 or 1 (full past half way).
+/// only -1, 0 or 1 (full past half way). A stick that is not on screen reads 0, keys or not: no one can push it.
 /// </summary>
 public sealed class Joystick : Selectable
 {
@@ -31,7 +31,8 @@ public sealed class Joystick : Selectable
     /// <summary>Both axes after dead zone and snapping.</summary>
     public Vector2 Axes => Process(Deflection);
 
-    Vector2 Deflection => driven ? pointerDeflection : ClampUnit(Host.Get<Input.InputSystem>().KeyboardAxes);
+    Vector2 Deflection =>
+        !IsActiveAndEnabled ? Vector2.Zero : driven ? pointerDeflection : ClampUnit(Host.Get<Input.InputSystem>().KeyboardAxes);
 
     protected internal override void PointerDown(in PointerEvent e)
     {

@@ -40,17 +40,53 @@ public sealed class ToolsTest : Component
 
     protected override void OnStart() => InitNewObject();
 
-    /// <summary>The drag step: the current tool follows the pointer over the table.</summary>
+    // The finger that drags: it began off the interface's controls and has moved since. Followed every frame, as a
+    // short frame runs no physics step and the press would go unseen.
+    bool grabbed;
+    bool moved;
+    long followedFrame = -1;
+
+    /// <summary>
+    /// The drag step: the current tool follows the finger over the table. A finger that has moved keeps drawing the
+    /// tool on while it rests, until the tool lies under it: a mouse held still would otherwise leave the tool short
+    /// of the pointer, part sunk into the table. A finger that only rests, one that began on a control (the Next
+    /// button) and two fingers move nothing.
+    /// </summary>
     protected override void OnPhysicsStep()
     {
         var input = Host.Get<InputSystem>();
         if (Host.Services.Platform == RuntimePlatform.WindowsEditor)
         {
             if (input.PointerHeld && !movingFinished) moveObjectOnTable(new Vector3(input.PointerPosition, 0f));
+            return;
         }
-        else if (input.TouchCount == 1 && input.GetTouch(0).Phase == TouchPhase.Moved)
+        FollowFinger(input);
+        if (moved) moveObjectOnTable(new Vector3(input.GetTouch(0).Position, 0f));
+    }
+
+    protected override void OnFrame() => FollowFinger(Host.Get<InputSystem>());
+
+    void FollowFinger(InputSystem input)
+    {
+        if (followedFrame == Time.FrameCount) return;
+        followedFrame = Time.FrameCount;
+        if (input.TouchCount != 1)
         {
-            moveObjectOnTable(new Vector3(input.GetTouch(0).Position, 0f));
+            grabbed = moved = false;
+            return;
+        }
+        switch (input.GetTouch(0).Phase)
+        {
+            case TouchPhase.Began:
+                grabbed = Host.Get<EventSystem>().Pressed == null;
+                moved = false;
+                break;
+            case TouchPhase.Moved:
+                moved |= grabbed;
+                break;
+            case TouchPhase.Ended or TouchPhase.Canceled:
+                grabbed = moved = false;
+                break;
         }
     }
 

@@ -63,7 +63,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void Keyboard_axes_drive_the_stick_while_no_pointer_does()
+    public void Keyboard_axes_drive_the_stick_while_no_pointer_does_and_only_while_it_is_on_screen()
     {
         var (ui, stick, _) = Stick();
         ui.Pointer.KeyboardAxes = new Vector2(0, 1);
@@ -73,5 +73,9 @@ public class JoystickTests
         ui.Pointer.Press(new Vector2(250, 200));
         ui.Frame();
         Assert.Equal(new Vector2(0.5f, 0), stick.Axes);
+
+        // Hidden with the interface (the placing test hides it), held keys or not.
+        stick.Owner.SetActive(false);
+        Assert.Equal(Vector2.Zero, stick.Axes);
     }
 }

@@ -53,6 +53,7 @@ public sealed class PlacingScene
             }
 
             var ui = s.CreateObject("ui");
+            ui.AddComponent<Canvas>().referenceResolution = new Vector2(1280, 720);
             var ok = s.CreateObject("ok", ui);
             ok.SetActive(false);
             Score = s.CreateObject("score").AddComponent<ScoreManager>();
@@ -64,7 +65,14 @@ public sealed class PlacingScene
             Test.checkers = [.. Slots];
             Test.textStatus = s.CreateObject("status", ui).AddComponent<Text>();
             Test.textErrors = s.CreateObject("errors", ui).AddComponent<Text>();
-            Test.buttonNext = s.CreateObject("next", ui).AddComponent<Button>();
+            // Next in the lower right corner, where the placing test puts it, over the table as the camera sees it.
+            var next = s.CreateObject("next", ui);
+            var rect = next.AddComponent<RectTransform>();
+            rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(1, 0);
+            rect.anchoredPosition = new Vector2(-300, 100);
+            rect.sizeDelta = new Vector2(240, 88);
+            next.AddComponent<Image>();
+            Test.buttonNext = next.AddComponent<Button>();
             Test.bNextText = Test.buttonNext.Owner.AddComponent<Text>();
             Test.bNextText.text = "далі";
             Test.buttonPrevious = s.CreateObject("previous", ui).AddComponent<Button>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.UI;
 using Smakolab.Game.Placing;
 
 namespace Smakolab.Game.Tests.Placing;
@@ -163,7 +164,7 @@ public sealed class ToolsTestTests
     }
 
     [Fact]
-    public void A_moving_touch_drags_the_tool_a_share_of_the_way_each_step()
+    public void A_moving_touch_draws_the_tool_a_share_of_the_way_each_step_on_to_rest_under_it()
     {
         var p = new PlacingScene(tools: 1, slots: 1);
         var input = p.World.Input;
@@ -179,13 +180,37 @@ public sealed class ToolsTestTests
         var once = start + (target - start) * 0.1f;
         AssertNear(once, p.Tools[0].WorldPosition);
 
+        // Resting after a move, the finger draws the tool on until it lies under it.
         p.Steps(1);
-        AssertNear(once, p.Tools[0].WorldPosition);
+        AssertNear(once + (target - once) * 0.1f, p.Tools[0].WorldPosition);
+        p.Steps(150);
+        AssertNear(target, p.Tools[0].WorldPosition);
 
+        var rest = p.Tools[0].WorldPosition;
         input.SetContact(new TouchContact(1, new Vector2(10, 10)));
-        input.MoveTo(PlacingScene.ScreenCentre + new Vector2(0, 1));
+        input.MoveTo(PlacingScene.ScreenCentre + new Vector2(0, 100));
         p.Steps(1);
-        AssertNear(once, p.Tools[0].WorldPosition);
+        AssertNear(rest, p.Tools[0].WorldPosition);
+    }
+
+    [Fact]
+    public void A_finger_that_only_rests_or_that_began_on_a_control_moves_nothing()
+    {
+        var p = new PlacingScene(tools: 1, slots: 1);
+        var input = p.World.Input;
+        var start = p.Tools[0].WorldPosition;
+        input.Press(PlacingScene.ScreenCentre);
+        p.Steps(20);
+        Assert.Equal(start, p.Tools[0].WorldPosition);
+        input.Release();
+        p.Steps(1);
+
+        var next = p.Test.buttonNext.GetComponent<Graphic>()!.ScreenRect.Center;
+        input.Press(next);
+        p.Steps(1);
+        input.MoveTo(PlacingScene.ScreenCentre);
+        p.Steps(20);
+        Assert.Equal(start, p.Tools[0].WorldPosition);
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class StopwatchStageTests
         Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= 1280 && rect.Y + rect.Height <= 720, $"the stopwatch is off the screen in the {stage} test");
         var hits = new List<UIHit>();
         kitchen.Host.Get<EventSystem>().RaycastAll(rect.Center, hits);
-        var own = kitchen.Object("Canvas Timer").GetComponent<Canvas>()!.sortingOrder;
+        var own = kitchen.Object("Canvas HUD").GetComponent<Canvas>()!.sortingOrder;
         Assert.DoesNotContain(hits, hit => hit.Canvas.sortingOrder > own);
         var before = Seconds(label.text);
         kitchen.Run(2.1f);

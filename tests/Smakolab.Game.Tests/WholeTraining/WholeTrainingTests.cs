@@ -43,10 +43,11 @@ public sealed class WholeTrainingTests
         Assert.Equal("<color=green>Вiрно обрано - 50% ,</color> <color=red>зайвих - 50%</color>", f.Inventory.textResult!.text);
         hands.Click(f.OkTools);
 
-        // Placing: each tool dragged onto its slot by one moving finger, Next, then the check and OK.
+        // Placing: to the table while the chef brings the test in (the stick goes with the interface once it starts);
+        // each tool dragged onto its slot by one moving finger, Next, then the check and OK.
+        hands.WalkForwardTo(TrainingFixture.PlacingStand);
         hands.RunUntil(() => f.Placing.Owner.Shown);
         Assert.False(f.CanvasUI.Shown);
-        hands.WalkForwardTo(TrainingFixture.PlacingStand);
         DragOntoSlot(f, hands, 0);
         hands.Click(f.PlacingNext);
         Assert.Equal(ToolsTest.CheckLabel, f.Placing.bNextText.text);

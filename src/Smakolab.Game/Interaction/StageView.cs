@@ -1,0 +1,51 @@
+using System.Numerics;
+using Smakolab.Engine.Core;
+
+namespace Smakolab.Game.Interaction;
+
+/// <summary>
+/// While its object is shown, the camera stands at <see cref="view"/> and looks as it looks, glided there from
+/// where it was over <see cref="moveTime"/> seconds: a stage that needs the whole of something in sight (the
+/// placing test's work table) gets it, whatever way the trainee was facing. Hidden again, the camera goes back to
+/// its own place on the trainee and the look follows the trainee's turns again. It acts after the camera's own
+/// turning in the frame, so that it has the last word.
+/// </summary>
+public sealed class StageView : Component
+{
+    public SceneObject? cam;
+    public SceneObject? view;
+    public float moveTime = 0.6f;
+
+    Vector3 ownPosition;
+    Quaternion ownRotation;
+    Vector3 fromPosition;
+    Quaternion fromRotation;
+    float elapsed;
+
+    protected override void OnActivate()
+    {
+        if (cam == null) return;
+        ownPosition = cam.LocalPosition;
+        ownRotation = cam.LocalRotation;
+        fromPosition = cam.WorldPosition;
+        fromRotation = cam.WorldRotation;
+        elapsed = 0f;
+    }
+
+    protected override void OnFrame()
+    {
+        if (cam == null || view == null) return;
+        elapsed += Time.FrameTime;
+        var u = moveTime > 0f ? Math.Clamp(elapsed / moveTime, 0f, 1f) : 1f;
+        u = u * u * (3f - 2f * u);
+        cam.WorldPosition = Vector3.Lerp(fromPosition, view.WorldPosition, u);
+        cam.WorldRotation = Quaternion.Slerp(fromRotation, view.WorldRotation, u);
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (cam == null) return;
+        cam.LocalPosition = ownPosition;
+        cam.LocalRotation = ownRotation;
+    }
+}
