@@ -68,14 +68,19 @@ public sealed class PhysicsWorld : HostSystem
     public bool RaycastAny(Ray ray, out RaycastHit hit) => Raycast(ray, float.PositiveInfinity, DefaultRaycastLayers, out hit);
 
     /// <summary>
-    /// Trigger pass: overlapping pairs (at least one trigger, different objects) found by a sweep along x; a pair
-    /// new since the last step is an entry, a pair gone since is an exit. Events go out after the pass, exits first.
+    /// Character bodies are pushed out of the solid colliders, then the trigger pass: overlapping pairs (at least one
+    /// trigger, different objects) found by a sweep along x; a pair new since the last step is an entry, a pair gone
+    /// since is an exit. Events go out after the pass, exits first.
     /// </summary>
     protected internal override void PhysicsStep(float step)
     {
         var scene = Host.ActiveScene;
         if (scene == null) return;
-        var n = GatherLive(scene.All<Collider>());
+        var colliders = scene.All<Collider>();
+        foreach (var body in CollectionsMarshal.AsSpan(scene.All<CharacterBody>()))
+            if (body.IsActiveAndEnabled) body.PushOut(colliders);
+
+        var n = GatherLive(colliders);
         SortSweep(n);
 
         touchingNow.Clear();
