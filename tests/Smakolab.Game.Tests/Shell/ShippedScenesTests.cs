@@ -200,7 +200,7 @@ public sealed class ShippedScenesTests
         var player = scene.FindAny("Player")!;
         var taps = player.GetComponent<Interactions>()!;
         Assert.All(new object?[] { taps.cam, taps.scoreManager, taps.inventoryUI, taps.inventoryUIproducts, taps.TakeButtonSound, taps.ClickButtonSound, taps.OpenDoorSound, taps.CloseDoorSound }, Assert.NotNull);
-        Assert.Equal(1 << Layers.NameToIndex("Player") | 1 << Layers.NameToIndex("UI"), taps.IgnoreLayer);
+        Assert.Equal(Layers.Mask("Player", "Chef", "UI"), taps.IgnoreLayer);
         var walking = player.GetComponent<JoystickPlayer>()!;
         Assert.All(new object?[] { walking.joystick, walking.cam, walking.aus, walking.WalkSound }, Assert.NotNull);
         Assert.NotNull(scene.FindAny("Camera")!.GetComponent<GyroCamera>());
@@ -264,7 +264,7 @@ public sealed class ShippedScenesTests
         Assert.All(new object?[] { placing.textStatus, placing.textErrors, placing.cam, placing.buttonNext, placing.buttonPrevious, placing.bNextText, placing.buttonOk }, Assert.NotNull);
         Assert.True(placing.toolObjects.Length >= 5);
         Assert.Equal(placing.toolObjects.Length, placing.offset.Length);
-        Assert.Equal(1 << Layers.NameToIndex("Drag"), placing.ignoreLayer);
+        Assert.Equal(Layers.Mask("Drag", "Chef"), placing.ignoreLayer);
         foreach (var tool in placing.toolObjects)
         {
             Assert.Equal("drag", tool.Tag);
