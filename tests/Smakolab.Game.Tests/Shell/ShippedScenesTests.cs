@@ -22,7 +22,7 @@ public sealed class ShippedScenesTests
     static readonly string Content = ContentFolder.FindFromApplication()
         ?? throw new InvalidOperationException("no content folder above the test's folder");
 
-    static SceneFileReader Reader(string contentRoot)
+    internal static SceneFileReader Reader(string contentRoot)
     {
         var assets = new AssetLoader(contentRoot);
         StandardAssets.Register(assets);
@@ -201,6 +201,10 @@ public sealed class ShippedScenesTests
         var taps = player.GetComponent<Interactions>()!;
         Assert.All(new object?[] { taps.cam, taps.scoreManager, taps.inventoryUI, taps.inventoryUIproducts, taps.TakeButtonSound, taps.ClickButtonSound, taps.OpenDoorSound, taps.CloseDoorSound }, Assert.NotNull);
         Assert.Equal(Layers.Mask("Player", "Chef", "UI"), taps.IgnoreLayer);
+        // The chef is solid to the trainee's body, on the layer that taps pass through.
+        Assert.Equal("Chef", chef.LayerName);
+        Assert.False(chef.GetComponent<CapsuleCollider>()!.isTrigger);
+        Assert.NotNull(player.GetComponent<CharacterBody>());
         var walking = player.GetComponent<JoystickPlayer>()!;
         Assert.All(new object?[] { walking.joystick, walking.cam, walking.aus, walking.WalkSound }, Assert.NotNull);
         Assert.NotNull(scene.FindAny("Camera")!.GetComponent<GyroCamera>());
