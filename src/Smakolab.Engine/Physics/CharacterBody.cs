@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Smakolab.Engine.Core;
 
 namespace Smakolab.Engine.Physics;
@@ -23,22 +22,26 @@ public sealed class CharacterBody : Component
     /// <summary>Makes sure the physics world exists, so that the body is pushed out every step.</summary>
     protected override void OnLoad() => Host.Get<PhysicsWorld>();
 
-    /// <summary>Pushes the body out of every enabled, solid collider on a shown object, pass after pass until none overlaps.</summary>
-    internal void PushOut(List<Collider> colliders)
+    /// <summary>
+    /// Pushes the body out of the solid ones among the counting colliders, whose world shapes are up to date, pass
+    /// after pass until none overlaps. True when it moved.
+    /// </summary>
+    internal bool PushOut(ReadOnlySpan<PhysicsWorld.Live> counting)
     {
         var o = Owner;
         var feet = o.WorldPosition;
         float bottom = feet.Y + stepHeight, top = feet.Y + height, r = radius;
-        if (r <= 0f || top <= bottom) return;
+        if (r <= 0f || top <= bottom) return false;
         var at = new Vector2(feet.X, feet.Z);
         var moved = false;
         for (var pass = 0; pass < Passes; pass++)
         {
             var pushed = false;
-            foreach (var c in CollectionsMarshal.AsSpan(colliders))
+            foreach (var entry in counting)
             {
-                if (c.isTrigger || !c.IsActiveAndEnabled) continue;
-                ref readonly var s = ref c.WorldShape();
+                var c = entry.Collider;
+                if (c.isTrigger) continue;
+                ref readonly var s = ref c.CachedShape;
                 if (s.Max.Y <= bottom || s.Min.Y >= top || s.Max.X <= at.X - r || s.Min.X >= at.X + r
                     || s.Max.Z <= at.Y - r || s.Min.Z >= at.Y + r || IsOwn(c)) continue;
                 if (!Pushout.Out(s, at, bottom, top, r, out var push)) continue;
@@ -49,6 +52,7 @@ public sealed class CharacterBody : Component
             moved = true;
         }
         if (moved) o.WorldPosition = new Vector3(at.X, feet.Y, at.Y);
+        return moved;
     }
 
     bool IsOwn(Collider c)

@@ -17,7 +17,7 @@ public sealed class PhysicsWorld : HostSystem
     public bool QueriesHitTriggers = true;
 
     // Held in a struct so that storing one is a plain write: an array of an open class checks each store's type.
-    readonly record struct Live(Collider Collider);
+    internal readonly record struct Live(Collider Collider);
 
     Live[] live = new Live[64];
     float[] sweepKeys = new float[64];
@@ -76,11 +76,8 @@ public sealed class PhysicsWorld : HostSystem
     {
         var scene = Host.ActiveScene;
         if (scene == null) return;
-        var colliders = scene.All<Collider>();
-        foreach (var body in CollectionsMarshal.AsSpan(scene.All<CharacterBody>()))
-            if (body.IsActiveAndEnabled) body.PushOut(colliders);
-
-        var n = GatherLive(colliders);
+        var n = GatherLive(scene.All<Collider>());
+        if (PushBodies(scene.All<CharacterBody>(), n)) TakeSweepKeys(n);
         SortSweep(n);
 
         touchingNow.Clear();
@@ -187,6 +184,21 @@ public sealed class PhysicsWorld : HostSystem
             for (var i = 0; i < n; i++) sweepOrder[i] = i;
         liveCount = n;
         return n;
+    }
+
+    /// <summary>Pushes each body out of the counting colliders; true when one moved.</summary>
+    bool PushBodies(List<CharacterBody> bodies, int n)
+    {
+        var moved = false;
+        foreach (var body in CollectionsMarshal.AsSpan(bodies))
+            if (body.IsActiveAndEnabled) moved |= body.PushOut(live.AsSpan(0, n));
+        return moved;
+    }
+
+    /// <summary>The sweep's keys again after a body moved: colliders of its own objects have moved with it.</summary>
+    void TakeSweepKeys(int n)
+    {
+        for (var i = 0; i < n; i++) sweepKeys[i] = live[i].Collider.WorldShape().Min.X;
     }
 
     /// <summary>

@@ -18,8 +18,8 @@ public class CharacterBodyTests
 
     sealed class Listener : Component
     {
-        public int Heard;
-        protected override void OnTriggerEntered(Collider other) => Heard++;
+        public readonly List<string> Heard = new();
+        protected override void OnTriggerEntered(Collider other) => Heard.Add(other.Owner.Name);
     }
 
     /// <summary>
@@ -174,7 +174,26 @@ public class CharacterBodyTests
 
         Assert.True(host.Get<PhysicsWorld>().Raycast(new Ray(new Vector3(0, 1, -3), Vector3.UnitZ), 10f, ~0, out var hit));
         Assert.Equal("wall", hit.sceneObject.Name);
-        Assert.Equal(0, listener.Heard);
-        Assert.Equal(0, walker.GetComponent<Listener>()!.Heard);
+        Assert.Empty(listener.Heard);
+        Assert.Empty(walker.GetComponent<Listener>()!.Heard);
+    }
+
+    [Fact]
+    public void A_trigger_carried_by_a_pushed_body_meets_the_trigger_pass_where_the_push_left_it()
+    {
+        // Started inside a wall (x 0.5..1.5), the walker leaves it westward to x 0.25; the sensor over its head
+        // comes along, onto a post that only the new place reaches.
+        var (host, walker, scene) = Room("", new Vector3(0.9f, 0, 0));
+        Box(scene, "wall", new Vector3(1, 0.9f, 0), new Vector3(1, 1.8f, 4));
+        Box(scene, "post", new Vector3(0.05f, 2, 0), new Vector3(0.3f, 0.3f, 0.3f));
+        var sensor = scene.CreateObject("sensor", walker);
+        sensor.LocalPosition = new Vector3(0, 2, 0);
+        var ball = sensor.AddComponent<SphereCollider>();
+        (ball.radius, ball.isTrigger) = (0.1f, true);
+        var listener = sensor.AddComponent<Listener>();
+
+        host.Frame(Time.FixedStep);
+        AssertAt(0.25f, 0, walker);
+        Assert.Equal(["post"], listener.Heard);
     }
 }
