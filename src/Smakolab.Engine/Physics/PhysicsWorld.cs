@@ -5,8 +5,9 @@ using Smakolab.Engine.Core;
 namespace Smakolab.Engine.Physics;
 
 /// <summary>
-/// Ray casts against the scene's colliders and the trigger pass of every physics step. Only enabled colliders on
-/// shown objects count. Queries and the pass allocate nothing once their buffers have grown to the scene.
+/// Ray casts against the scene's colliders, and every physics step the character bodies' push-out and the trigger
+/// pass. Only enabled colliders on shown objects count. Queries and the pass allocate nothing once their buffers
+/// have grown to the scene.
 /// </summary>
 public sealed class PhysicsWorld : HostSystem
 {
@@ -77,7 +78,7 @@ public sealed class PhysicsWorld : HostSystem
         var scene = Host.ActiveScene;
         if (scene == null) return;
         var n = GatherLive(scene.All<Collider>());
-        if (PushBodies(scene.All<CharacterBody>(), n)) TakeSweepKeys(n);
+        if (PushBodies(scene.All<CharacterBody>(), n)) RefreshSweepKeys(n);
         SortSweep(n);
 
         touchingNow.Clear();
@@ -196,7 +197,7 @@ public sealed class PhysicsWorld : HostSystem
     }
 
     /// <summary>The sweep's keys again after a body moved: colliders of its own objects have moved with it.</summary>
-    void TakeSweepKeys(int n)
+    void RefreshSweepKeys(int n)
     {
         for (var i = 0; i < n; i++) sweepKeys[i] = live[i].Collider.WorldShape().Min.X;
     }
