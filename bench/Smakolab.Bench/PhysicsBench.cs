@@ -4,7 +4,10 @@ using Smakolab.Engine.Physics;
 
 namespace Smakolab.Bench;
 
-/// <summary>A ray cast and a trigger pass (inside a frame) over 200 colliders: boxes, spheres and capsules spread over a kitchen, 40 of them triggers.</summary>
+/// <summary>
+/// A ray cast and a trigger pass (inside a frame) over 200 colliders: boxes, spheres and capsules spread over a kitchen,
+/// 40 of them triggers; then the same frame with a character body walking a circle among them.
+/// </summary>
 public static class PhysicsBench
 {
     public static void Run(bool quick)
@@ -39,6 +42,27 @@ public static class PhysicsBench
         (micros, bytes) = Measure.Run(() => host.Frame(Time.FixedStep), 200, iterations / 10);
         Measure.Print("frame with trigger pass, 200 colliders", micros, bytes, "< 50 µs, 0 B");
         Measure.Print("  the same frame's own cost, no physics", FrameWithoutPhysics(iterations / 10), 0, "(subtract)");
+
+        var walker = host.ActiveScene!.CreateObject("walker");
+        walker.LocalPosition = new Vector3(8, 0, 4);
+        walker.AddComponent<CharacterBody>();
+        walker.AddComponent<Stroll>();
+        (micros, bytes) = Measure.Run(() => host.Frame(Time.FixedStep), 200, iterations / 10);
+        Measure.Print("the frame with a walking body", micros, bytes, "< 5 µs more, 0 B");
+    }
+
+    /// <summary>Walks 0.04 m a step round a circle of 3 m about the middle of the colliders, pushed off them on the way.</summary>
+    sealed class Stroll : Component
+    {
+        float angle;
+
+        protected override void OnPhysicsStep()
+        {
+            angle += 0.04f / 3f;
+            var target = new Vector3(5 + 3 * MathF.Cos(angle), 0, 4 + 3 * MathF.Sin(angle));
+            var p = Owner.WorldPosition;
+            Owner.WorldPosition = p + Vector3.Normalize(target - p) * 0.04f;
+        }
     }
 
     sealed class Marker : Component { }

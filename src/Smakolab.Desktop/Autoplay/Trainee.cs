@@ -202,6 +202,9 @@ public sealed class Trainee(Host host, ScriptedInput hands)
         yield return Until(() => !walker.isWalking, 2f, $"standing still at {what}");
     }
 
+    /// <summary>Something solid has moved in the kitchen: the floor is laid out again before the next walk plans its path.</summary>
+    public void FloorChanged() => Scene.FindComponent<NavSurface>()?.Rebuild();
+
     /// <summary>Walks up to a point until it is about <see cref="StandOff"/> away horizontally, unless already near.</summary>
     public IEnumerable<object?> Approach(Vector3 point, string what)
     {

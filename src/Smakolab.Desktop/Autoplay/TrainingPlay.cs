@@ -310,6 +310,8 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
             var hinge = DoorOf(door);
             yield return trainee.TapObject(hinge.Owner, () => hinge.state, "the door");
             yield return trainee.Seconds(1f);
+            // The open door stands in the room now: later walks go round it.
+            trainee.FloorChanged();
         }
         Shot("doors-open");
 

@@ -5,8 +5,9 @@ using Smakolab.Engine.Core;
 namespace Smakolab.Engine.Physics;
 
 /// <summary>
-/// Ray casts against the scene's colliders and the trigger pass of every physics step. Only enabled colliders on
-/// shown objects count. Queries and the pass allocate nothing once their buffers have grown to the scene.
+/// Ray casts against the scene's colliders, and every physics step the character bodies' push-out and the trigger
+/// pass. Only enabled colliders on shown objects count. Queries and the pass allocate nothing once their buffers
+/// have grown to the scene.
 /// </summary>
 public sealed class PhysicsWorld : HostSystem
 {
@@ -17,7 +18,7 @@ public sealed class PhysicsWorld : HostSystem
     public bool QueriesHitTriggers = true;
 
     // Held in a struct so that storing one is a plain write: an array of an open class checks each store's type.
-    readonly record struct Live(Collider Collider);
+    internal readonly record struct Live(Collider Collider);
 
     Live[] live = new Live[64];
     float[] sweepKeys = new float[64];
@@ -68,14 +69,16 @@ public sealed class PhysicsWorld : HostSystem
     public bool RaycastAny(Ray ray, out RaycastHit hit) => Raycast(ray, float.PositiveInfinity, DefaultRaycastLayers, out hit);
 
     /// <summary>
-    /// Trigger pass: overlapping pairs (at least one trigger, different objects) found by a sweep along x; a pair
-    /// new since the last step is an entry, a pair gone since is an exit. Events go out after the pass, exits first.
+    /// Character bodies are pushed out of the solid colliders, then the trigger pass: overlapping pairs (at least one
+    /// trigger, different objects) found by a sweep along x; a pair new since the last step is an entry, a pair gone
+    /// since is an exit. Events go out after the pass, exits first.
     /// </summary>
     protected internal override void PhysicsStep(float step)
     {
         var scene = Host.ActiveScene;
         if (scene == null) return;
         var n = GatherLive(scene.All<Collider>());
+        if (PushBodies(scene.All<CharacterBody>(), n)) RefreshSweepKeys(n);
         SortSweep(n);
 
         touchingNow.Clear();
@@ -182,6 +185,21 @@ public sealed class PhysicsWorld : HostSystem
             for (var i = 0; i < n; i++) sweepOrder[i] = i;
         liveCount = n;
         return n;
+    }
+
+    /// <summary>Pushes each body out of the counting colliders; true when one moved.</summary>
+    bool PushBodies(List<CharacterBody> bodies, int n)
+    {
+        var moved = false;
+        foreach (var body in CollectionsMarshal.AsSpan(bodies))
+            if (body.IsActiveAndEnabled) moved |= body.PushOut(live.AsSpan(0, n));
+        return moved;
+    }
+
+    /// <summary>The sweep's keys again after a body moved: colliders of its own objects have moved with it.</summary>
+    void RefreshSweepKeys(int n)
+    {
+        for (var i = 0; i < n; i++) sweepKeys[i] = live[i].Collider.WorldShape().Min.X;
     }
 
     /// <summary>

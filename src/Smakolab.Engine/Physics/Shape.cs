@@ -66,7 +66,8 @@ readonly struct Shape
     bool RoundOverlap(in Shape o)
     {
         var reach = Radius + o.Radius;
-        return Geometry.SegmentSegmentDistanceSquared(A, B, o.A, o.B) <= reach * reach;
+        Geometry.ClosestPointsSegmentSegment(A, B, o.A, o.B, out var p, out var q);
+        return Vector3.DistanceSquared(p, q) <= reach * reach;
     }
 
     /// <summary>This sphere or capsule against a box: the core segment's distance to the box.</summary>

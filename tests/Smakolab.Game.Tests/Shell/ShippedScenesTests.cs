@@ -23,7 +23,7 @@ public sealed class ShippedScenesTests
     static readonly string Content = ContentFolder.FindFromApplication()
         ?? throw new InvalidOperationException("no content folder above the test's folder");
 
-    static SceneFileReader Reader(string contentRoot)
+    internal static SceneFileReader Reader(string contentRoot)
     {
         var assets = new AssetLoader(contentRoot);
         StandardAssets.Register(assets);
@@ -230,7 +230,11 @@ public sealed class ShippedScenesTests
         var player = scene.FindAny("Player")!;
         var taps = player.GetComponent<Interactions>()!;
         Assert.All(new object?[] { taps.cam, taps.scoreManager, taps.inventoryUI, taps.inventoryUIproducts, taps.TakeButtonSound, taps.ClickButtonSound, taps.OpenDoorSound, taps.CloseDoorSound }, Assert.NotNull);
-        Assert.Equal(1 << Layers.NameToIndex("Player") | 1 << Layers.NameToIndex("UI"), taps.IgnoreLayer);
+        Assert.Equal(Layers.Mask("Player", "Chef", "UI"), taps.IgnoreLayer);
+        // The chef is solid to the trainee's body, on the layer that taps pass through.
+        Assert.Equal("Chef", chef.LayerName);
+        Assert.False(chef.GetComponent<CapsuleCollider>()!.isTrigger);
+        Assert.NotNull(player.GetComponent<CharacterBody>());
         var walking = player.GetComponent<JoystickPlayer>()!;
         Assert.All(new object?[] { walking.joystick, walking.cam, walking.aus, walking.WalkSound }, Assert.NotNull);
         Assert.NotNull(scene.FindAny("Camera")!.GetComponent<GyroCamera>());
@@ -294,7 +298,7 @@ public sealed class ShippedScenesTests
         Assert.All(new object?[] { placing.textStatus, placing.textErrors, placing.cam, placing.buttonNext, placing.buttonPrevious, placing.bNextText, placing.buttonOk }, Assert.NotNull);
         Assert.True(placing.toolObjects.Length >= 5);
         Assert.Equal(placing.toolObjects.Length, placing.offset.Length);
-        Assert.Equal(1 << Layers.NameToIndex("Drag"), placing.ignoreLayer);
+        Assert.Equal(Layers.Mask("Drag", "Chef"), placing.ignoreLayer);
         foreach (var tool in placing.toolObjects)
         {
             Assert.Equal("drag", tool.Tag);
