@@ -32,7 +32,7 @@ public sealed class KitchenWalkTests
 
     SceneObject Eye => trainee.FindChild("Camera")!;
 
-    void Face(float heading) => Eye.LocalRotation = Rotations.Euler(0, heading, 0);
+    void Face(float heading) => Eye.WorldRotation = Rotations.Euler(0, heading, 0);
 
     /// <summary>Holds the stick forward (or back) for <paramref name="seconds"/>, checking after every frame that the trainee stays out of every solid box.</summary>
     void Hold(float seconds, float forward = 1f)
