@@ -15,7 +15,7 @@ internal sealed class BoundedParser(IParser parser, int valuesLeft) : IParser
     /// <summary>The deepest nesting of lists and mappings; the deepest shipped scene nests 16.</summary>
     public const int MaxDepth = 256;
 
-    /// <summary>The most values (scalars, lists, mappings) one scene's files may hold together; the kitchen's hold 21,000.</summary>
+    /// <summary>The most values (scalars, lists, mappings) one scene's files may hold together; the kitchen's hold 21,400.</summary>
     public const int MaxValues = 200_000;
 
     /// <summary>A file refused by a bound; its message is the whole reason.</summary>
