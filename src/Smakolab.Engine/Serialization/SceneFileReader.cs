@@ -46,7 +46,7 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
         /// A part that could not be read: references are then left unresolved, since their targets may be in it and
         /// each would only be a consequence far from the cause.
         /// </summary>
-        bool partMissing;
+        bool partUnread;
 
         public Scene Read(YamlMappingNode root, string path)
         {
@@ -74,7 +74,7 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
                     case "templates": templates = Sequence(value, at); break;
                     case "include":
                         includes = Sequence(value, at);
-                        partMissing |= includes == null && !YamlFile.IsNull(value);
+                        partUnread |= includes == null && !YamlFile.IsNull(value);
                         break;
                     default: errors.Add(keyNode, at, $"unknown key '{key}'"); break;
                 }
@@ -91,7 +91,7 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
                 foreach (var node in templates.Children) ReadTemplate(node, scene);
             if (includes != null)
                 foreach (var node in includes.Children) ReadPart(node, path, scene, roots);
-            if (!partMissing) binder.ResolveReferences();
+            if (!partUnread) binder.ResolveReferences();
             foreach (var obj in roots) scene.Add(obj);
             return scene;
         }
@@ -107,14 +107,14 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
             if (relative is not { Length: > 0 } || Path.IsPathRooted(relative) || relative.Contains("..", StringComparison.Ordinal))
             {
                 errors.Add(node, at, $"expected the name of a part file beside the scene file, got '{relative}'");
-                partMissing = true;
+                partUnread = true;
                 return;
             }
             var partPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(scenePath))!, relative);
             if (!File.Exists(partPath))
             {
-                errors.Add(node, at, $"missing part file '{relative}' (looked for {DisplayPath(partPath)})");
-                partMissing = true;
+                errors.Add(node, at, $"missing part file '{relative}'");
+                partUnread = true;
                 return;
             }
             if (!parts.Add(partPath))
@@ -125,7 +125,7 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
             var sceneFile = errors.File;
             errors.File = DisplayPath(partPath);
             var part = YamlFile.Open(partPath, errors, ref valuesLeft);
-            partMissing |= part == null;
+            partUnread |= part == null;
             if (part != null)
             {
                 foreach (var (keyNode, value) in part.Children)
