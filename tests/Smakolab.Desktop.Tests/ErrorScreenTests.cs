@@ -1,6 +1,9 @@
 namespace Smakolab.Desktop.Tests;
 
-/// <summary>A scene fault shown in the window: wrapped to the window's width, and the run ends with the load-failed code.</summary>
+/// <summary>
+/// A scene fault shown in the window, wrapped to the window's width, or written alone in a headless run: either way one
+/// line naming the place, and the run ends with the load-failed code.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ErrorScreenTests
 {
@@ -19,18 +22,40 @@ public sealed class ErrorScreenTests
         if (width >= 120) Assert.All(lines[..^1], l => Assert.EndsWith(" ", l));
     }
 
-    [WindowFact]
-    public void A_scene_file_that_cannot_load_shows_its_fault_in_the_window_and_exits_with_the_load_failed_code()
+    /// <summary>Scene texts after the version and name lines, and the line and column of the fault each must report.</summary>
+    static readonly Dictionary<string, (string Body, string Place)> Faults = new()
     {
+        ["a float past single precision"] = ("objects:\n  - name: Pan\n    position: [1e39, 0, 0]\n", ":5:"),
+        ["lists nested 100,000 deep"] = ("objects: " + new string('[', 100_000) + new string(']', 100_000) + "\n", ":3:265:"),
+        ["an alias inside the object it names"] = ("objects:\n  - &a {name: x, children: [*a]}\n", ":4:29:"),
+        ["a tab indenting a block"] = ("objects:\n  - name: a\n    children:\n\t  - name: b\n", ":6:1:"),
+        ["a missing part"] = ("include: [No-such-part.yaml]\n", ":3:11:"),
+    };
+
+    public static TheoryData<string> FaultNames() => new(Faults.Keys);
+
+    [Theory]
+    [MemberData(nameof(FaultNames))]
+    public void A_scene_file_that_cannot_load_ends_a_headless_run_with_its_one_line_fault_and_the_load_failed_code(string fault) =>
+        EndsWithTheFault(fault, headless: true);
+
+    [WindowTheory]
+    [MemberData(nameof(FaultNames))]
+    public void A_scene_file_that_cannot_load_shows_its_fault_in_the_window_and_exits_with_the_load_failed_code(string fault) =>
+        EndsWithTheFault(fault, headless: false);
+
+    static void EndsWithTheFault(string fault, bool headless)
+    {
+        var (body, place) = Faults[fault];
         var path = Path.Combine(Path.GetTempPath(), $"smakolab-bad-{Guid.NewGuid():N}.yaml");
-        File.WriteAllText(path, "version: 1\nname: " + Path.GetFileNameWithoutExtension(path) + "\nobjects:\n  - name: Pan\n    position: [1e39, 0, 0]\n");
+        File.WriteAllText(path, "version: 1\nname: " + Path.GetFileNameWithoutExtension(path) + "\n" + body);
         try
         {
             var errors = new StringWriter();
-            var code = Launcher.Run(new Options { Scene = path, Frames = 3 }, errors);
+            var code = Launcher.Run(new Options { Scene = path, Frames = 3, Headless = headless }, errors);
             Assert.Equal(Launcher.LoadFailed, code);
             var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            Assert.StartsWith(path + ":5:", line);
+            Assert.StartsWith(path + place, line);
         }
         finally
         {

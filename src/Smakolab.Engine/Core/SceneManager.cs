@@ -19,9 +19,12 @@ public sealed class CodeSceneSource(string name, Func<Host, Scene> build) : ISce
 /// <summary>One fault of a scene file, with where it is.</summary>
 public sealed record SceneLoadError(string File, int Line, int Column, string ObjectPath, string Field, string Message)
 {
-    /// <summary>One line: <c>file:line:col: object path: field: what</c> ("-" where a part does not apply).</summary>
+    /// <summary>
+    /// One line: <c>file:line:col: object path: field: what</c> ("-" where a part does not apply; no line and column,
+    /// <see cref="Line"/> 0, for a fault of the whole file).
+    /// </summary>
     public override string ToString() =>
-        $"{File}:{Line}:{Column}: {(ObjectPath.Length > 0 ? ObjectPath : "-")}: {(Field.Length > 0 ? Field : "-")}: {Message}";
+        $"{File}{(Line > 0 ? $":{Line}:{Column}" : "")}: {(ObjectPath.Length > 0 ? ObjectPath : "-")}: {(Field.Length > 0 ? Field : "-")}: {Message}";
 }
 
 /// <summary>

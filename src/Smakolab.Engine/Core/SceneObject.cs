@@ -148,8 +148,26 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>Slash-separated names from the root, for messages.</summary>
-    public string Path => parent == null ? Name : parent.Path + "/" + Name;
+    /// <summary>Slash-separated names from the root, for messages; built in one piece, however deep the object.</summary>
+    public string Path
+    {
+        get
+        {
+            if (parent == null) return Name;
+            var length = Name.Length;
+            for (var p = parent; p != null; p = p.parent) length += p.Name.Length + 1;
+            return string.Create(length, this, static (text, obj) =>
+            {
+                var end = text.Length;
+                for (var o = obj; o != null; o = o.parent)
+                {
+                    end -= o.Name.Length;
+                    o.Name.CopyTo(text[end..]);
+                    if (end > 0) text[--end] = '/';
+                }
+            });
+        }
+    }
 
     // ---- components ----
 

@@ -25,7 +25,8 @@ public static class BuildList
         var contentRoot = reader.Assets.ContentRoot;
         var path = Path.Combine(contentRoot, RelativePath);
         var errors = new LoadErrors(SceneFileReader.DisplayPath(path));
-        var root = YamlFile.Open(path, errors);
+        var valuesLeft = BoundedParser.MaxValues;
+        var root = YamlFile.Open(path, errors, ref valuesLeft);
         errors.ThrowIfAny();
         var sources = new List<SceneFileSource>();
         var sawVersion = false;
@@ -53,7 +54,9 @@ public static class BuildList
     static void AddEntry(YamlNode entry, string contentRoot, SceneFileReader reader, List<SceneFileSource> sources, LoadErrors errors, Where at)
     {
         if (YamlFile.Text(entry) is not { Length: > 0 } relative) { errors.Add(entry, at, "expected the path of a scene file under content/"); return; }
-        var full = Path.GetFullPath(Path.Combine(contentRoot, relative));
+        // A scene is content like its parts and assets: the list names none outside the content folder.
+        var full = ContentFolder.Resolve(contentRoot, relative, out var problem);
+        if (full == null) { errors.Add(entry, at, "scene " + problem); return; }
         if (!File.Exists(full)) { errors.Add(entry, at, $"missing scene file '{relative}'"); return; }
         var source = new SceneFileSource(full, reader);
         if (sources.Any(s => s.Name == source.Name)) { errors.Add(entry, at, $"a second scene named '{source.Name}'"); return; }

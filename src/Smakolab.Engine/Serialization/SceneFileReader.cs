@@ -20,9 +20,10 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
     public Scene Read(string path)
     {
         var errors = new LoadErrors(DisplayPath(path));
-        var root = YamlFile.Open(path, errors);
+        var valuesLeft = BoundedParser.MaxValues;
+        var root = YamlFile.Open(path, errors, ref valuesLeft);
         errors.ThrowIfAny();
-        var file = new FileReading(errors, new FieldBinder(errors, components, assets), components);
+        var file = new FileReading(errors, new FieldBinder(errors, components, assets), components, valuesLeft);
         var scene = file.Read(root!, path);
         errors.ThrowIfAny();
         return scene;
@@ -36,9 +37,17 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
         return (relative.StartsWith("..", StringComparison.Ordinal) ? full : relative).Replace('\\', '/');
     }
 
-    /// <summary>The state of reading one file.</summary>
-    sealed class FileReading(LoadErrors errors, FieldBinder binder, ComponentRegistry components)
+    /// <summary>The state of reading one scene: its file and the parts it includes.</summary>
+    sealed class FileReading(LoadErrors errors, FieldBinder binder, ComponentRegistry components, int valuesLeft)
     {
+        readonly HashSet<string> parts = new(StringComparer.Ordinal);
+
+        /// <summary>
+        /// A part that could not be read: references are then left unresolved, since their targets may be in it and
+        /// each would only be a consequence far from the cause.
+        /// </summary>
+        bool partUnread;
+
         public Scene Read(YamlMappingNode root, string path)
         {
             var expectedName = Path.GetFileNameWithoutExtension(path);
@@ -63,7 +72,10 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
                         break;
                     case "objects": objects = Sequence(value, at); break;
                     case "templates": templates = Sequence(value, at); break;
-                    case "include": includes = Sequence(value, at); break;
+                    case "include":
+                        includes = Sequence(value, at);
+                        partUnread |= includes == null && !YamlFile.IsNull(value);
+                        break;
                     default: errors.Add(keyNode, at, $"unknown key '{key}'"); break;
                 }
             }
@@ -79,7 +91,7 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
                 foreach (var node in templates.Children) ReadTemplate(node, scene);
             if (includes != null)
                 foreach (var node in includes.Children) ReadPart(node, path, scene, roots);
-            binder.ResolveReferences();
+            if (!partUnread) binder.ResolveReferences();
             foreach (var obj in roots) scene.Add(obj);
             return scene;
         }
@@ -95,12 +107,25 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
             if (relative is not { Length: > 0 } || Path.IsPathRooted(relative) || relative.Contains("..", StringComparison.Ordinal))
             {
                 errors.Add(node, at, $"expected the name of a part file beside the scene file, got '{relative}'");
+                partUnread = true;
                 return;
             }
             var partPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(scenePath))!, relative);
+            if (!File.Exists(partPath))
+            {
+                errors.Add(node, at, $"missing part file '{relative}'");
+                partUnread = true;
+                return;
+            }
+            if (!parts.Add(partPath))
+            {
+                errors.Add(node, at, $"part file '{relative}' is included twice");
+                return;
+            }
             var sceneFile = errors.File;
             errors.File = DisplayPath(partPath);
-            var part = YamlFile.Open(partPath, errors);
+            var part = YamlFile.Open(partPath, errors, ref valuesLeft);
+            partUnread |= part == null;
             if (part != null)
             {
                 foreach (var (keyNode, value) in part.Children)
@@ -154,23 +179,22 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
             var root = ReadObject(objectNode, null, $"template {id}/");
             if (root == null) return;
             var template = new Template(id, root);
-            if (binder.AddId(id, node, at with { ObjectPath = $"template {id}", Field = "id" }, null, template))
+            if (binder.AddId(id, node, new Where($"template {id}", "id"), null, template))
                 scene.Templates[id] = template;
         }
 
         SceneObject? ReadObject(YamlNode node, SceneObject? parent, string prefix)
         {
-            var parentPath = parent == null ? prefix.TrimEnd('/') : prefix + parent.Path;
             if (node is not YamlMappingNode map)
             {
-                errors.Add(node, new Where(parentPath, ""), "expected an object (a mapping with at least 'name')");
+                errors.Add(node, parent == null ? new Where(prefix.TrimEnd('/'), "") : new Where(prefix, parent, ""), "expected an object (a mapping with at least 'name')");
                 return null;
             }
             var nameNode = map.Children.FirstOrDefault(p => YamlFile.Text(p.Key) == "name").Value;
             var name = nameNode == null ? null : YamlFile.Text(nameNode);
             var obj = new SceneObject(name ?? "?");
             if (parent != null) obj.SetParent(parent, keepWorldPose: false);
-            var at = new Where(prefix + obj.Path, "");
+            var at = new Where(prefix, obj, "");
             if (name == null) errors.Add(nameNode ?? node, at with { Field = "name" }, "an object needs a 'name'");
 
             foreach (var (keyNode, value) in map.Children)

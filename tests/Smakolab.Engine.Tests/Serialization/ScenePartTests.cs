@@ -40,7 +40,8 @@ public sealed class ScenePartTests : IDisposable
     }
 
     [Theory]
-    [InlineData("include: [Missing.yaml]", "Missing.yaml", "file not found")]
+    [InlineData("include: [Missing.yaml]", "Broken.yaml:3:11", "missing part file 'Missing.yaml'")]
+    [InlineData("include: [Part.yaml, Part.yaml]", "Broken.yaml:3:22", "part file 'Part.yaml' is included twice")]
     [InlineData("include: [../outside.yaml]", "Broken.yaml", "part file beside the scene file")]
     [InlineData("include: [Part.yaml]", "Part.yaml:8", "no object or template has id 'nowhere'")]
     [InlineData("include: [Part.yaml]\nobjects:\n  - {id: a, name: A}\n", "Part.yaml:3", "duplicate id 'a'")]
@@ -58,5 +59,25 @@ public sealed class ScenePartTests : IDisposable
             """);
         var e = Assert.Throws<SceneLoadException>(() => files.Read("Broken", include));
         Assert.True(e.Errors.Any(err => err.ToString().Contains(where) && err.Message.Contains(what)), string.Join(" | ", e.Errors));
+    }
+
+    /// <summary>The room refers into its part before it names it: a part that cannot be read is still the first fault.</summary>
+    [Theory]
+    [InlineData(null, "Room.yaml:8:11: -: include: missing part file 'Room-ui.yaml'")]
+    [InlineData("version: 1\nobjects:\n  - {id: panel, name: [Panel\n", "Room-ui.yaml:4:1: -: -: syntax error:")]
+    [InlineData("version: 1\nobjects:\n\t- {id: panel, name: Panel}\n", "Room-ui.yaml:3:1: -: -: syntax error: a tab in the indentation")]
+    public void A_part_that_cannot_be_read_is_the_fault_reported_not_the_references_into_it(string? part, string first)
+    {
+        if (part != null) files.Write("scenes/Room-ui.yaml", part);
+        var e = Assert.Throws<SceneLoadException>(() => files.Read("Room", """
+            objects:
+              - name: Stove
+                components:
+                  - type: Marker
+                    fields: {inner: {ref: panel}}
+            include: [Room-ui.yaml]
+            """));
+        Assert.Contains(first, e.Message);
+        Assert.Single(e.Errors);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Smakolab.Engine.Core;
 
 namespace Smakolab.Game.Tests.Reliability;
 
@@ -35,6 +36,68 @@ public sealed record SceneMutation(string Name, Func<string, string?> Apply)
         First("a wrong format version", @"^version: 1", "version: 99"),
         First("a scene name not matching the file", @"^name: \w+", "name: Elsewhere"),
     ];
+
+    /// <summary>What <see cref="Random"/> puts in: YAML's marks, tabs and breaks, anchors, aliases, tags, directives and document markers.</summary>
+    static readonly string[] Pieces =
+    [
+        "[", "]", "{", "}", ":", ",", "- ", "? ", "'", "\"", "|", ">", "#", "&", "*", "!", "@", "`", "%", "\\", "\t", "\n", "  ",
+        "\0", "\u0085", "\u2028", "\ufeff", "é", "&a ", "*a", "&b ", "*b", "&a [*a]", "<<: *a\n", "!!binary ", "!!int ", "!!map ",
+        "!<> ", "!<tag:%zz> ", "!e!x ", "!! ", "%YAML 1.1\n", "%TAG !e! tag:x,2000:\n", "---\n", "... \n", "|-\n", ">+2\n",
+        "'\n", "\"\n", "\"\\x\"", "[[[[[[[[", "]]]]]", "{a: [b, {c: d}]}", "- - - ",
+    ];
+
+    /// <summary>
+    /// One to three random edits of <paramref name="text"/>, the same for the same seed: a span cut out, a character
+    /// replaced, a piece of <see cref="Pieces"/> put in, a line doubled, two lines swapped, a line moved in or out by
+    /// two spaces. <paramref name="edits"/> lists them, to reproduce a failure by hand.
+    /// </summary>
+    public static string Random(string text, ulong seed, out string edits)
+    {
+        var random = new SeededRandom(seed);
+        var done = new List<string>();
+        for (var n = random.Range(1, 4); n > 0; n--)
+        {
+            var at = random.Range(0, text.Length);
+            var lines = text.Split('\n');
+            var line = random.Range(0, lines.Length);
+            switch (random.Range(0, 6))
+            {
+                case 0:
+                    var length = Math.Min(random.Range(1, 21), text.Length - at);
+                    text = text.Remove(at, length);
+                    done.Add($"cut {length} at {at}");
+                    break;
+                case 1:
+                    var piece = Pieces[random.Range(0, Pieces.Length)];
+                    text = text.Insert(at, piece);
+                    done.Add($"put {Regex.Escape(piece)} at {at}");
+                    break;
+                case 2:
+                    var c = (char)random.Range(32, 127);
+                    text = text.Remove(at, 1).Insert(at, c.ToString());
+                    done.Add($"replaced {at} with {c}");
+                    break;
+                case 3:
+                    text = string.Join('\n', lines[..(line + 1)].Concat(lines[line..]));
+                    done.Add($"doubled line {line + 1}");
+                    break;
+                case 4:
+                    var other = random.Range(0, lines.Length);
+                    (lines[line], lines[other]) = (lines[other], lines[line]);
+                    text = string.Join('\n', lines);
+                    done.Add($"swapped lines {line + 1} and {other + 1}");
+                    break;
+                default:
+                    var inward = random.Range(0, 2) == 0;
+                    lines[line] = inward ? "  " + lines[line] : lines[line].Length > 0 ? lines[line][1..] : lines[line];
+                    text = string.Join('\n', lines);
+                    done.Add($"{(inward ? "indented" : "outdented")} line {line + 1}");
+                    break;
+            }
+        }
+        edits = string.Join("; ", done);
+        return text;
+    }
 
     static SceneMutation Truncation(double at) =>
         new($"truncated at {at:P0}", text => text[..(int)(text.Length * at)]);
