@@ -23,6 +23,9 @@ sealed class GridPathfinder
     int rawCount;
     int heapCount;
     int stamp;
+    // A round place the walk keeps out of for this query (the trainee where it stands); radius 0 for none.
+    Vector2 keepOutCentre;
+    float keepOutRadius;
 
     public GridPathfinder(NavGrid grid, float height)
     {
@@ -38,8 +41,17 @@ sealed class GridPathfinder
         raw = new Vector2[grid.Count + 2];
     }
 
-    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners) => FindPath(from, to, corners, default, 0f);
+
+    /// <summary>
+    /// As <see cref="FindPath(Vector3, Vector3, List{Vector3})"/>, walking round the circle of
+    /// <paramref name="keepOutRadius"/> about <paramref name="keepOut"/> (floor x, z); a goal inside it is reached as
+    /// near as the circle allows.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, Vector2 keepOut, float keepOutRadius)
     {
+        keepOutCentre = keepOut;
+        this.keepOutRadius = keepOutRadius;
         var start = new Vector2(from.X, from.Z);
         var goal = new Vector2(to.X, to.Z);
         if (!Grid.TryNearestWalkable(start, out var startCell) || !Grid.TryNearestWalkable(goal, out var goalCell)) return false;
@@ -92,8 +104,8 @@ sealed class GridPathfinder
                 for (var dc = -1; dc <= 1; dc++)
                 {
                     if (dr == 0 && dc == 0) continue;
-                    if (!Grid.Walkable(col + dc, row + dr)) continue;
-                    if (dr != 0 && dc != 0 && (!Grid.Walkable(col + dc, row) || !Grid.Walkable(col, row + dr))) continue;
+                    if (!Open(cell, col + dc, row + dr)) continue;
+                    if (dr != 0 && dc != 0 && (!Open(cell, col + dc, row) || !Open(cell, col, row + dr))) continue;
                     var next = (row + dr) * cols + col + dc;
                     if (closed[next] == stamp) continue;
                     var g = cost[cell] + (dr != 0 && dc != 0 ? Diagonal : 1f);
@@ -105,6 +117,35 @@ sealed class GridPathfinder
                 }
         }
         return best;
+    }
+
+    /// <summary>
+    /// Walkable, and outside the kept-out circle or, for a walk that starts inside it, farther out than the cell it
+    /// is entered from: the way out leads straight away from the middle.
+    /// </summary>
+    bool Open(int from, int col, int row)
+    {
+        if (!Grid.Walkable(col, row)) return false;
+        if (keepOutRadius <= 0f) return true;
+        var d = Vector2.DistanceSquared(Grid.CellCenter(row * Grid.Columns + col), keepOutCentre);
+        return d >= keepOutRadius * keepOutRadius || d > Vector2.DistanceSquared(Grid.CellCenter(from), keepOutCentre);
+    }
+
+    /// <summary>A straight stretch that comes no nearer the kept-out middle than the circle, or than its own start inside it.</summary>
+    bool LineOpen(Vector2 a, Vector2 b)
+    {
+        if (!Grid.LineWalkable(a, b)) return false;
+        if (keepOutRadius <= 0f) return true;
+        var nearest = MathF.Min(keepOutRadius, Vector2.Distance(a, keepOutCentre)) - 1e-3f;
+        return SegmentDistance(keepOutCentre, a, b) >= nearest;
+    }
+
+    static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var length = ab.LengthSquared();
+        var t = length > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / length, 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
     }
 
     /// <summary>Octile distance in cells.</summary>
@@ -121,7 +162,7 @@ sealed class GridPathfinder
         while (anchor < rawCount - 1)
         {
             var next = anchor + 1;
-            while (next + 1 < rawCount && Grid.LineWalkable(raw[anchor], raw[next + 1])) next++;
+            while (next + 1 < rawCount && LineOpen(raw[anchor], raw[next + 1])) next++;
             corners.Add(new Vector3(raw[next].X, height, raw[next].Y));
             anchor = next;
         }

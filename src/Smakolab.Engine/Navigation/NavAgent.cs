@@ -8,6 +8,9 @@ namespace Smakolab.Engine.Navigation;
 /// <see cref="SetDestination"/>, so <see cref="remainingDistance"/> is current right after the call. The agent
 /// moves on the floor plane (its own height is kept), speeds up and brakes at <see cref="acceleration"/> so that
 /// it comes to rest at the stopping distance, and turns about the vertical axis at <see cref="angularSpeed"/>.
+/// Given an object to <see cref="avoid"/> (the trainee), it plans round that object's place and plans again when the
+/// object has moved, so that it never walks through it; a destination where the object stands is reached as near as
+/// the kept distance allows, and the rest of the way once the object has gone.
 /// </summary>
 public sealed class NavAgent : Component
 {
@@ -20,6 +23,21 @@ public sealed class NavAgent : Component
     public float stoppingDistance;
     /// <summary>Holds the agent on its path (it brakes to a stop); clearing it lets it go on.</summary>
     public bool isStopped;
+
+    /// <summary>An object walked round rather than through; none by default.</summary>
+    public SceneObject? avoid;
+
+    /// <summary>The floor distance kept between the agent's middle and the avoided object's.</summary>
+    public float avoidRadius = 0.7f;
+
+    // How often, and after how much of the avoided object's moving, the walk is planned again.
+    const float ReplanSeconds = 0.25f;
+    const float ReplanMove = 0.2f;
+
+    Vector3 wanted;
+    bool hasWanted;
+    Vector2 avoidedAtPlan;
+    float sincePlan;
 
     // Room for more corners than a walk round a kitchen has, so that planning one allocates nothing.
     readonly List<Vector3> corners = new(16);
@@ -43,8 +61,24 @@ public sealed class NavAgent : Component
     /// <summary>Plans a path to <paramref name="target"/>; false (and the old path kept) without a walkable surface.</summary>
     public bool SetDestination(Vector3 target)
     {
+        wanted = target;
+        hasWanted = true;
+        return Plan();
+    }
+
+    bool Plan()
+    {
         var surface = Host.Get<NavigationSystem>().Surface;
-        if (surface == null || !surface.FindPath(Owner.WorldPosition, target, corners))
+        var keepOut = Vector2.Zero;
+        var radius = 0f;
+        if (avoid != null)
+        {
+            keepOut = Flat(avoid.WorldPosition);
+            radius = avoidRadius;
+            avoidedAtPlan = keepOut;
+            sincePlan = 0f;
+        }
+        if (surface == null || !surface.FindPath(Owner.WorldPosition, wanted, corners, keepOut, radius))
         {
             if (surface != null) corners.Clear();
             return false;
@@ -57,6 +91,7 @@ public sealed class NavAgent : Component
 
     internal void Advance(float dt)
     {
+        if (avoid != null && hasWanted) FollowAvoided(dt);
         if (nextCorner >= corners.Count) return;
         var pos = Flat(Owner.WorldPosition);
         var ahead = Remaining(pos) - stoppingDistance;
@@ -95,6 +130,17 @@ public sealed class NavAgent : Component
         remainingDistance = Remaining(pos);
         if (heading != Vector2.Zero) Turn(heading, dt);
         if (remainingDistance <= stoppingDistance + ArrivalTolerance) Arrive();
+    }
+
+    /// <summary>Plans again when the avoided object has moved: on the way, or stopped short of the destination.</summary>
+    void FollowAvoided(float dt)
+    {
+        sincePlan += dt;
+        if (sincePlan < ReplanSeconds || Vector2.Distance(Flat(avoid!.WorldPosition), avoidedAtPlan) < ReplanMove) return;
+        var onTheWay = nextCorner < corners.Count;
+        var stoppedShort = Vector2.Distance(Flat(destination), Flat(wanted)) > stoppingDistance + 0.05f;
+        if (onTheWay || stoppedShort) Plan();
+        else sincePlan = 0f;
     }
 
     void Arrive()

@@ -36,10 +36,13 @@ public sealed class NavSurface : Component
     /// <paramref name="to"/>, at floor height. A goal off the walkable floor is moved to the nearest walkable point;
     /// an unreachable one to the reachable point nearest to it. False when the surface has no walkable cell.
     /// </summary>
-    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners) => FindPath(from, to, corners, default, 0f);
+
+    /// <summary>As the other, keeping the walk <paramref name="keepOutRadius"/> away from the floor point <paramref name="keepOut"/>.</summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, Vector2 keepOut, float keepOutRadius)
     {
         corners.Clear();
-        return Pathfinder.FindPath(from, to, corners);
+        return Pathfinder.FindPath(from, to, corners, keepOut, keepOutRadius);
     }
 
     /// <summary>The walkable point nearest to <paramref name="point"/>, at floor height.</summary>

@@ -165,4 +165,65 @@ public class NavAgentTests
         Assert.Equal(fresh.path, agent.path);
         Assert.Equal(fresh.remainingDistance, agent.remainingDistance);
     }
+
+    /// <summary>The chef's closest approach to the trainee over a walk, on the floor.</summary>
+    static float ClosestApproach(Host host, NavAgent agent, SceneObject trainee, Action<int>? everyFrame = null)
+    {
+        var closest = float.MaxValue;
+        var frame = 0;
+        HeadlessRunner.Run(host, 3000, stop: () =>
+        {
+            everyFrame?.Invoke(frame++);
+            var a = agent.Owner.WorldPosition;
+            var t = trainee.WorldPosition;
+            closest = MathF.Min(closest, Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(t.X, t.Z)));
+            return agent.remainingDistance <= agent.stoppingDistance && agent.velocity == Vector3.Zero && frame > 1;
+        });
+        return closest;
+    }
+
+    [Theory]
+    // trainee standing (x, z) on the straight way, beside it, at the goal itself, close by the agent's start
+    [InlineData(2f, 6f, 0.7f)]
+    [InlineData(1.3f, 4.3f, 0.42f)]
+    [InlineData(2.9f, 7.2f, 0.7f)]
+    [InlineData(3.2f, 7.1f, 0.65f)]
+    public void An_agent_walks_round_the_avoided_trainee_and_stops_short_where_the_trainee_stands(float x, float z, float kept)
+    {
+        var (host, agent, _) = Kitchen(stoppingDistance: 0.1f);
+        var trainee = host.ActiveScene!.CreateObject("trainee");
+        trainee.LocalPosition = new Vector3(x, 0, z);
+        agent.avoid = trainee;
+        agent.avoidRadius = 0.7f;
+        agent.SetDestination(new Vector3(3.2f, 0, 7.1f));
+        Assert.True(ClosestApproach(host, agent, trainee) >= kept - 0.02f);
+    }
+
+    [Fact]
+    public void The_agent_plans_again_when_the_trainee_steps_into_its_way_and_goes_on_when_it_leaves_the_goal()
+    {
+        var (host, agent, _) = Kitchen(stoppingDistance: 0.1f);
+        var trainee = host.ActiveScene!.CreateObject("trainee");
+        trainee.LocalPosition = new Vector3(8, 0, 7);
+        agent.avoid = trainee;
+        var goal = new Vector3(3.2f, 0, 7.1f);
+        agent.SetDestination(goal);
+        // Half a second in, the trainee steps onto the way ahead; later it stands on the goal, then walks off.
+        var closest = ClosestApproach(host, agent, trainee, frame =>
+        {
+            if (frame == 30) trainee.LocalPosition = new Vector3(2.2f, 0, 5.8f);
+        });
+        Assert.True(closest >= 0.68f, $"the agent came within {closest:0.00} m of the trainee");
+        Assert.True(Vector3.Distance(agent.Owner.WorldPosition, goal) < 0.15f);
+
+        trainee.LocalPosition = goal;
+        agent.SetDestination(new Vector3(1, 0, 4));
+        HeadlessRunner.Run(host, 600, stop: () => agent.velocity == Vector3.Zero && agent.remainingDistance <= agent.stoppingDistance);
+        agent.SetDestination(goal);
+        HeadlessRunner.Run(host, 600, stop: () => agent.velocity == Vector3.Zero && agent.remainingDistance <= agent.stoppingDistance);
+        Assert.True(Vector3.Distance(agent.Owner.WorldPosition, goal) > 0.6f, "the agent walked onto the trainee");
+        trainee.LocalPosition = new Vector3(8, 0, 7);
+        HeadlessRunner.Run(host, 600, stop: () => Vector3.Distance(agent.Owner.WorldPosition, goal) < 0.15f);
+        Assert.True(Vector3.Distance(agent.Owner.WorldPosition, goal) < 0.15f, "the agent did not go on to its goal once the trainee left it");
+    }
 }

@@ -33,6 +33,24 @@ public sealed class ChefStageTests
         Assert.Equal(0f, Swing(leg), 1);
     }
 
+    [Fact]
+    public void The_chef_walks_round_a_trainee_who_stands_in_its_way_never_through()
+    {
+        var kitchen = new ShippedScene();
+        var chef = kitchen.Object("Chef");
+        var walk = chef.GetComponent<WalkingController>()!;
+        // On the first tour point itself, the hand-wash basin's: the chef stops short of the trainee there.
+        kitchen.Trainee.WorldPosition = walk.distPoints[0].WorldPosition;
+        var closest = float.MaxValue;
+        kitchen.RunUntil(() =>
+        {
+            var gap = System.Numerics.Vector3.Distance(chef.WorldPosition with { Y = 0 }, kitchen.Trainee.WorldPosition with { Y = 0 });
+            closest = MathF.Min(closest, gap);
+            return kitchen.Director.curPoint >= 1;
+        }, 30f);
+        Assert.True(closest >= 0.7f, $"the chef came within {closest:0.00} m of the trainee");
+    }
+
     /// <summary>Degrees of the leg's turn forward or back about its hip.</summary>
     static float Swing(SceneObject leg)
     {
