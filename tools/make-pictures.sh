@@ -202,6 +202,10 @@ convert -size 256x256 xc:none -fill none -stroke "$white" -strokewidth 14 -draw 
 # A progress step still to come: an outline that a passed step replaces with a filled rectangle.
 convert -size 128x80 xc:none -fill '#FFFFFF55' -stroke "$white" -strokewidth 8 -draw 'roundrectangle 4,4 123,75 16,16' "$out/ui/step.png"
 
+# The way-finding arrows at the screen's edges: a broad chevron pointing left and one pointing right.
+convert -size 128x128 xc:none -fill "$white" -draw 'polygon 92,8 120,36 72,64 120,92 92,120 16,64' "$out/ui/arrow-left.png"
+convert "$out/ui/arrow-left.png" -flop "$out/ui/arrow-right.png"
+
 # No time stamps, so that drawing again changes no file.
 mogrify -strip -define png:exclude-chunk=date,time "$out"/*/*.png
 echo "pictures written to $out"

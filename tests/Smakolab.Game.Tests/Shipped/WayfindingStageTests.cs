@@ -1,0 +1,72 @@
+using System.Numerics;
+using Smakolab.Engine.Core;
+using Smakolab.Game.Scenario;
+
+namespace Smakolab.Game.Tests.Shipped;
+
+/// <summary>Where to go next in the shipped kitchen, as the trainee is shown it at every stage.</summary>
+[Collection("Game")]
+public sealed class WayfindingStageTests
+{
+    [Fact]
+    public void Each_stage_marks_where_to_go_and_points_to_it_from_the_edge_it_lies_beyond()
+    {
+        var kitchen = new ShippedScene();
+        var way = kitchen.Get<Wayfinder>();
+        var marker = kitchen.ById("wayMarker");
+        var left = kitchen.ById("wayArrowLeft");
+        var right = kitchen.ById("wayArrowRight");
+        var director = kitchen.Director;
+        string Arrow() => left.Shown ? "left " + Label(left) : right.Shown ? "right " + Label(right) : "";
+
+        // The tour: the trainee starts facing the chef; turned away, an arrow points back to it.
+        Assert.Equal(0, way.Stage);
+        Assert.Equal("", Arrow());
+        Assert.False(marker.Shown);
+        Face(kitchen, kitchen.Object("Chef").WorldPosition, turnedBy: 90f);
+        Assert.Equal("left Шеф", Arrow());
+
+        // The quiz: the television's place is marked; facing the screen from it, nothing more is needed.
+        director._OnSkipInstruction();
+        kitchen.Frames(1);
+        Assert.Equal(1, way.Stage);
+        Assert.True(marker.Shown);
+        Assert.Equal(kitchen.ById("wayTV").WorldPosition, marker.WorldPosition);
+        Face(kitchen, kitchen.ById("tv").WorldPosition, turnedBy: -100f);
+        Assert.Equal("right Телевізор", Arrow());
+        kitchen.Trainee.WorldPosition = kitchen.ById("wayTV").WorldPosition;
+        Face(kitchen, kitchen.ById("tv").WorldPosition, turnedBy: 0f);
+        Assert.False(marker.Shown);
+        Assert.Equal("", Arrow());
+
+        director.TestFinished = true;
+        kitchen.Frames(1);
+        Assert.Equal(kitchen.ById("wayTools").WorldPosition, marker.WorldPosition);
+        Assert.NotEqual("", Arrow());
+
+        // The placing test brings its own view: nothing to find; after the products test nothing either.
+        director.ToolsTestFinished = true;
+        kitchen.RunUntil(() => director.toolsPlacingObject!.Shown);
+        kitchen.Frames(1);
+        Assert.Equal(-1, way.Stage);
+        Assert.False(marker.Shown || left.Shown || right.Shown);
+        director.ToolsTestDone();
+        kitchen.Frames(2);
+        Assert.Equal(4, way.Stage);
+        Assert.Equal(kitchen.ById("wayProducts").WorldPosition, marker.WorldPosition);
+        director.ProductsTestFinished = true;
+        kitchen.Frames(1);
+        Assert.False(marker.Shown || left.Shown || right.Shown);
+    }
+
+    static string Label(SceneObject arrow) => arrow.FindChild("Label")!.GetComponent<Engine.UI.Text>()!.text;
+
+    /// <summary>Turns the trainee to face <paramref name="point"/>, then by <paramref name="turnedBy"/> degrees more (to the right).</summary>
+    static void Face(ShippedScene kitchen, Vector3 point, float turnedBy)
+    {
+        var at = kitchen.Trainee.WorldPosition;
+        var heading = MathF.Atan2(point.X - at.X, point.Z - at.Z) * 180f / MathF.PI + turnedBy;
+        kitchen.Trainee.WorldRotation = Rotations.Euler(0f, heading, 0f);
+        kitchen.Frames(1);
+    }
+}
