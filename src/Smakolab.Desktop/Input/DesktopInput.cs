@@ -72,6 +72,10 @@ sealed class DesktopInput : IInputSource, IDisposable
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) Look.Drag(Raylib.GetMouseDelta());
 
         foreach (var (key, raylibKey) in Keys) held[(int)key] = Raylib.IsKeyDown(raylibKey);
+        // Q and E turn, R and F look up and down: the view can be had without the mouse.
+        var turn = (held[(int)Key.E] ? 1f : 0f) - (held[(int)Key.Q] ? 1f : 0f);
+        var tilt = (Raylib.IsKeyDown(KeyboardKey.F) ? 1f : 0f) - (held[(int)Key.R] ? 1f : 0f);
+        if (turn != 0f || tilt != 0f) Look.Turn(turn * KeyTurnRate * Raylib.GetFrameTime(), tilt * KeyTurnRate * 0.5f * Raylib.GetFrameTime());
         var x = Axis(Key.D, Key.RightArrow) - Axis(Key.A, Key.LeftArrow);
         var y = Axis(Key.W, Key.UpArrow) - Axis(Key.S, Key.DownArrow);
         var axes = new Vector2(x, y);
@@ -79,6 +83,9 @@ sealed class DesktopInput : IInputSource, IDisposable
     }
 
     public void Dispose() => raw?.Dispose();
+
+    /// <summary>Degrees a second that Q and E turn the view (R and F tilt it at half that).</summary>
+    const float KeyTurnRate = 90f;
 
     float Axis(Key a, Key b) => held[(int)a] || held[(int)b] ? 1f : 0f;
 }

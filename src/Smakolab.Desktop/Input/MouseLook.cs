@@ -18,10 +18,13 @@ public sealed class MouseLook
     public float Pitch { get; private set; }
 
     /// <summary>A drag by this many pixels (x right, y down) turns the view right and down.</summary>
-    public void Drag(Vector2 pixels)
+    public void Drag(Vector2 pixels) => Turn(pixels.X * DegreesPerPixel, pixels.Y * DegreesPerPixel);
+
+    /// <summary>Turns the view right by <paramref name="yaw"/> and down by <paramref name="pitch"/> degrees.</summary>
+    public void Turn(float yaw, float pitch)
     {
-        Yaw = (Yaw + pixels.X * DegreesPerPixel) % 360f;
-        Pitch = Math.Clamp(Pitch + pixels.Y * DegreesPerPixel, -MaxPitch, MaxPitch);
+        Yaw = (Yaw + yaw) % 360f;
+        Pitch = Math.Clamp(Pitch + pitch, -MaxPitch, MaxPitch);
     }
 
     /// <summary>The view: C = Ry(yaw)·Rx(pitch).</summary>
