@@ -51,6 +51,28 @@ public sealed class ChefStageTests
         Assert.True(closest >= 0.7f, $"the chef came within {closest:0.00} m of the trainee");
     }
 
+    [Theory]
+    // where the chef stands, where the trainee looks from, what the trainee looks at
+    [InlineData("pointTV", "wayTV", "tv")]
+    [InlineData("pointTools", "wayTools", "toolsStation")]
+    [InlineData("pointWorkTable", "placingView", "tableTop")]
+    [InlineData("pointWorkTable", "placingView", "drag_pot")]
+    [InlineData("pointFood", "wayProducts", "fridge")]
+    [InlineData("pointFood", "wayProducts", "pantry")]
+    public void In_each_test_the_chef_stands_clear_of_the_trainee_s_sight_of_the_task(string chefPoint, string from, string looksAt)
+    {
+        var kitchen = new ShippedScene();
+        var chef = Flat(kitchen.ById(chefPoint).WorldPosition);
+        var eye = Flat(kitchen.ById(from).WorldPosition);
+        var task = Flat(kitchen.ById(looksAt).WorldPosition);
+        var along = System.Numerics.Vector2.Dot(chef - eye, task - eye) / (task - eye).LengthSquared();
+        var nearest = eye + (task - eye) * Math.Clamp(along, 0f, 1f);
+        Assert.True(System.Numerics.Vector2.Distance(chef, nearest) > 0.6f, $"the chef at {chefPoint} stands in the way of {looksAt}");
+        Assert.True(System.Numerics.Vector2.Distance(chef, eye) > 1.2f, $"the chef at {chefPoint} stands on the trainee at {from}");
+    }
+
+    static System.Numerics.Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Z);
+
     /// <summary>Degrees of the leg's turn forward or back about its hip.</summary>
     static float Swing(SceneObject leg)
     {
