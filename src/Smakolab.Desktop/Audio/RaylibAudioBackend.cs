@@ -20,7 +20,11 @@ sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>The raylib backend, or the silent one (with one log line) when there is no sound device.</summary>
     public static IAudioBackend Open(Log log)
     {
+        AlsaErrors.Silence();
+        // Raylib's own warning that the device failed would be a second line saying the same.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(DesktopApp.RaylibTraceLevel);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(log);
         log.Write("audio: no sound device, running silent");
         return NullAudioBackend.Instance;

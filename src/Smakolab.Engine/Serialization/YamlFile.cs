@@ -13,6 +13,12 @@ internal static class YamlFile
             errors.Add(Mark.Empty, default, "file not found");
             return null;
         }
+        // A device or a pipe would be read for ever, or waited on.
+        if (Storage.FileKind.NotAFile(path) is { } notAFile)
+        {
+            errors.Add(Mark.Empty, default, notAFile);
+            return null;
+        }
         var stream = new YamlStream();
         try
         {
