@@ -19,9 +19,6 @@ public static class DesktopApp
     public const int MinHeight = 360;
     public const int DefaultFrameRate = 60;
 
-    /// <summary>What raylib prints of its own: warnings and worse.</summary>
-    internal const TraceLogLevel RaylibTraceLevel = TraceLogLevel.Warning;
-
     /// <summary>
     /// Opens the window, runs frames until it is closed, the application quits or <see cref="DesktopOptions.Frames"/>
     /// have run, then shuts the host down and closes the window. Returns the number of frames run.
@@ -111,7 +108,7 @@ public static class DesktopApp
         if (!X11Display.Reachable()) throw new NoDisplayException();
         // No MSAA hint: it would multisample only the window, and the frame is drawn off-screen and copied in.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.SetTraceLogLevel(RaylibTraceLevel);
+        Raylib.SetTraceLogLevel(RaylibTrace.Level);
         Raylib.InitWindow(MinWidth, MinHeight, "Smakolab");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -178,10 +175,10 @@ public static class DesktopApp
     /// A window that says why the application cannot go on, until it is closed or the options' frames have been
     /// shown.
     /// </summary>
-    public static void ShowError(string message, DesktopOptions options)
+    public static void ShowError(string message, DesktopOptions options, Log log)
     {
         OpenWindow(options);
-        var fonts = new FontSet(ContentPaths.Root);
+        var fonts = new FontSet(ContentPaths.Root, log);
         try
         {
             ErrorScreen.Loop(message, options.Frames, fonts);

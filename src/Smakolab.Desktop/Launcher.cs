@@ -64,7 +64,7 @@ public static class Launcher
         host.Log.AddSink(new ConsoleLogSink());
         if (fileLog != null) host.Log.AddSink(fileLog);
 
-        var assets = new AssetLoader(contentRoot);
+        var assets = new AssetLoader(contentRoot) { Log = host.Log };
         StandardAssets.Register(assets);
         var reader = new SceneFileReader(new ComponentRegistry(GameAssemblies()), assets);
         ISceneSource first;
@@ -75,7 +75,7 @@ public static class Launcher
         }
         catch (SceneLoadException e)
         {
-            return Fail(e.Message, options, errorOut);
+            return Fail(e.Message, options, errorOut, host.Log);
         }
 
         if (options.BenchRender is { } benchFrames) return RenderBench.Run(benchFrames, options.Smooth == Rendering.EdgeSmoothing.On, Console.Out, host, first);
@@ -87,7 +87,7 @@ public static class Launcher
         if (options.Headless)
         {
             host.LoadNow(first);
-            if (host.Scenes.LastError is { } loadError) return Fail(loadError, options, errorOut);
+            if (host.Scenes.LastError is { } loadError) return Fail(loadError, options, errorOut, host.Log);
             frames = HeadlessRunner.Run(host, options.Frames ?? long.MaxValue);
             host.Shutdown();
         }
@@ -155,13 +155,13 @@ public static class Launcher
             Smoothing: options.Smooth);
 
     /// <summary>The fault on the error stream and, in a window run where there is a display, in the window too.</summary>
-    static int Fail(string message, Options options, TextWriter errorOut)
+    static int Fail(string message, Options options, TextWriter errorOut, Log log)
     {
         errorOut.WriteLine(message);
         if (options.Headless) return LoadFailed;
         try
         {
-            DesktopApp.ShowError(message, WindowOptions(options));
+            DesktopApp.ShowError(message, WindowOptions(options), log);
         }
         catch (NoDisplayException)
         {

@@ -21,11 +21,12 @@ sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public static IAudioBackend Open(Log log)
     {
         AlsaErrors.Silence();
-        // Raylib's own warning that the device failed would be a second line saying the same.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(DesktopApp.RaylibTraceLevel);
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(log);
+        var ready = RaylibTrace.Quiet(() =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
+        if (ready) return new RaylibAudioBackend(log);
         log.Write("audio: no sound device, running silent");
         return NullAudioBackend.Instance;
     }
@@ -67,8 +68,8 @@ sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     bool Clip(string path, out Sound sound)
     {
         if (clips.TryGetValue(path, out sound)) return sound.FrameCount > 0;
-        sound = File.Exists(path) ? Raylib.LoadSound(path) : default;
-        if (sound.FrameCount == 0) log.Write($"audio: cannot play '{path}'");
+        sound = File.Exists(path) ? RaylibTrace.Quiet(() => Raylib.LoadSound(path)) : default;
+        if (sound.FrameCount == 0) log.Write($"audio: cannot play '{path}', it stays silent");
         clips[path] = sound;
         return sound.FrameCount > 0;
     }

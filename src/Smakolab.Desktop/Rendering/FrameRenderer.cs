@@ -55,7 +55,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         meshes = new MeshLibrary(ContentPaths.Root, log);
         textures = new TextureLibrary(ContentPaths.Root, log);
         scene = new SceneRenderer(meshes, textures);
-        Fonts = new FontSet(ContentPaths.Root);
+        Fonts = new FontSet(ContentPaths.Root, log);
         UI = new UIRenderer(Fonts, textures);
     }
 
