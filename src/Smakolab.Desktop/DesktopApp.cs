@@ -103,13 +103,15 @@ public static class DesktopApp
     /// would take gigabytes. It opens hidden at the smallest size, since the screen's size is known only once the
     /// window system is up. Throws <see cref="NoDisplayException"/> when there is no display to open it on.
     /// </summary>
-    static void OpenWindow(DesktopOptions options)
+    internal static void OpenWindow(DesktopOptions options)
     {
-        if (!X11Display.Reachable()) throw new NoDisplayException();
-        // No MSAA hint: it would multisample only the window, and the frame is drawn off-screen and copied in.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.SetTraceLogLevel(RaylibTrace.Level);
-        Raylib.InitWindow(MinWidth, MinHeight, "Smakolab");
+        using (X11Display.Connect() ?? throw new NoDisplayException())
+        {
+            // No MSAA hint: it would multisample only the window, and the frame is drawn off-screen and copied in.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+            Raylib.SetTraceLogLevel(RaylibTrace.Level);
+            Raylib.InitWindow(MinWidth, MinHeight, "Smakolab");
+        }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitor = Raylib.GetCurrentMonitor();
