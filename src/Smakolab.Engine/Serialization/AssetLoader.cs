@@ -7,11 +7,13 @@ namespace Smakolab.Engine.Serialization;
 /// loader is registered for it; the loader gets the full path of an existing file and returns the asset (audio
 /// clips, textures… are registered by the parts that own them, at start-up, before the first scene is built).
 /// A type registered with a stand-in gets it in place of a file that is missing or cannot be read, with one line in
-/// <see cref="Log"/>: content the training can do without (a picture, a sound) does not stop it.
+/// <see cref="Log"/> the first time the file is named: content the training can do without (a picture, a sound) does
+/// not stop it.
 /// </summary>
 public sealed class AssetLoader
 {
     readonly Dictionary<Type, (Func<string, object> Load, Func<string, object>? StandIn)> loaders = new();
+    readonly HashSet<string> stoodIn = new();
 
     /// <summary>Full path of the content folder; asset paths are relative to it.</summary>
     public readonly string ContentRoot;
@@ -59,7 +61,7 @@ public sealed class AssetLoader
     object? StandIn(Func<string, object>? standIn, string full, ref string problem)
     {
         if (standIn == null) return null;
-        Log?.Write($"error: {problem}; a stand-in takes its place");
+        if (stoodIn.Add(full)) Log?.Write($"error: {problem}; a stand-in takes its place");
         problem = "";
         return standIn(full);
     }

@@ -38,16 +38,17 @@ public sealed class StandardAssetsTests : IDisposable
     [Theory]
     [InlineData(null, "missing asset 'voice/hello.ogg'")]
     [InlineData("not a sound", "cannot load asset 'voice/hello.ogg': ")]
-    public void A_missing_or_spoiled_clip_stands_in_silent_with_its_caption_and_one_line(string? content, string reason)
+    public void A_missing_or_spoiled_clip_stands_in_silent_with_its_caption_and_is_said_once(string? content, string reason)
     {
         if (content != null) files.Write("voice/hello.ogg", content);
         files.Write("voice/hello.txt", "Вітаю на кухні! Сьогодні ми готуємо борщ.");
-        var scene = files.Read("Voice", "objects:\n  - name: Chef\n    components:\n      - type: AudioSource\n        fields: {clip: voice/hello.ogg}\n");
+        const string Chef = "  - name: Chef\n    components:\n      - type: AudioSource\n        fields: {clip: voice/hello.ogg}\n";
+        var scene = files.Read("Voice", "objects:\n" + Chef + Chef.Replace("Chef", "Echo"));
 
         var clip = scene.FindAny("Chef")!.GetComponent<AudioSource>()!.clip!;
         Assert.Equal(("", "Вітаю на кухні! Сьогодні ми готуємо борщ."), (clip.Path, clip.Text));
         Assert.InRange(clip.Length, 2f, 4f); // long enough to read the caption
-        var line = Assert.Single(files.Log.Lines);
+        var line = Assert.Single(files.Log.Lines); // said once, however often it is named
         Assert.StartsWith("error: " + reason, line);
         Assert.EndsWith("a stand-in takes its place", line);
     }
