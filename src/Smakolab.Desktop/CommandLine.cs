@@ -8,7 +8,7 @@ public sealed record Options
 {
     public bool Headless { get; init; }
 
-    /// <summary>Frames to run before exiting; null runs until the application quits.</summary>
+    /// <summary>Frames to run before exiting (0 loads the first scene and runs none); null runs until the application quits.</summary>
     public long? Frames { get; init; }
 
     /// <summary>A scene name of the build list or the path of a scene file; null opens the first of the build list.</summary>
@@ -48,11 +48,11 @@ public static class CommandLine
     public const string Usage = """
         usage: Smakolab [options]
           --headless                  no window, fixed frame time, as fast as the machine allows
-          --frames N                  run N frames, then exit
+          --frames N                  run N frames, then exit (0: load the first scene, run none and exit)
           --scene NAME|PATH           open a scene of the build list by name, or a scene file by path
-          --log FILE                  also write the log to FILE
+          --log FILE                  also write the log to FILE (if its disk fills, the log stops, the run goes on)
           --seed N                    seed of the random numbers
-          --size WxH                  window size in pixels (default 1280x720)
+          --size WxH                  window size in pixels (default 1280x720; at most the screen's)
           --platform desktop|android  platform the training believes it runs on
           --no-captions               do not show the chef's words at the bottom of the screen
           --smooth auto|on|off        smooth the edges of the 3D picture (a full-screen pass a frame); auto, the

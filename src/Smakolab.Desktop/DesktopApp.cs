@@ -61,7 +61,7 @@ public static class DesktopApp
                     return -1;
                 }
             }
-            while (!Raylib.WindowShouldClose() && !host.Application.QuitRequested && (options.Frames <= 0 || frames < options.Frames))
+            while (!Raylib.WindowShouldClose() && !host.Application.QuitRequested && (options.Frames is not { } limit || frames < limit))
             {
                 if (host.Application.TargetFrameRate != rate)
                 {
@@ -99,15 +99,44 @@ public static class DesktopApp
         return frames;
     }
 
-    static void OpenWindow(DesktopOptions options)
+    /// <summary>
+    /// Opens the window at the asked size held within the screen: a larger one cannot be shown, and its frame buffers
+    /// would take gigabytes. It opens hidden at the smallest size, since the screen's size is known only once the
+    /// window system is up. Throws <see cref="NoDisplayException"/> when there is no display to open it on.
+    /// </summary>
+    internal static void OpenWindow(DesktopOptions options)
     {
-        // No MSAA hint: on a software rasteriser 4x multisampling more than doubles the cost of an empty frame; the
-        // edges are smoothed by a filter pass instead.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), "Smakolab");
+        using (X11Display.Connect() ?? throw new NoDisplayException())
+        {
+            // No MSAA hint: on a software rasteriser 4x multisampling more than doubles the cost of an empty frame;
+            // the edges are smoothed by a filter pass instead.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+            Raylib.SetTraceLogLevel(RaylibTrace.Level);
+            Raylib.InitWindow(MinWidth, MinHeight, "Smakolab");
+        }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var width = Math.Clamp(options.Width, MinWidth, Math.Max(MinWidth, screenWidth));
+        var height = Math.Clamp(options.Height, MinHeight, Math.Max(MinHeight, screenHeight));
+        if (width != MinWidth || height != MinHeight)
+        {
+            Raylib.SetWindowSize(width, height);
+            Raylib.SetWindowPosition(Math.Max(0, (screenWidth - width) / 2), Math.Max(0, (screenHeight - height) / 2));
+            // The new size arrives as a window event; a window manager may take a moment over it, or refuse it.
+            var asked = Environment.TickCount64;
+            while ((Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height) && Environment.TickCount64 - asked < 500)
+            {
+                Thread.Sleep(1);
+                Raylib.PollInputEvents();
+            }
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // The drawing surface takes the new size at a buffer swap: one blank frame, so the first real one fills it.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
     }
 
     /// <summary>The desktop's devices into the host: input, sound, screen, capture, share sheet, camera and viewer.</summary>
@@ -147,13 +176,13 @@ public static class DesktopApp
     }
 
     /// <summary>
-    /// A window that says why the application cannot go on, until it is closed or <paramref name="frames"/> have
-    /// been shown (0 = until closed).
+    /// A window that says why the application cannot go on, until it is closed or the options' frames have been
+    /// shown.
     /// </summary>
-    public static void ShowError(string message, DesktopOptions options)
+    public static void ShowError(string message, DesktopOptions options, Log log)
     {
         OpenWindow(options);
-        var fonts = new FontSet(ContentPaths.Root);
+        var fonts = new FontSet(ContentPaths.Root, log);
         try
         {
             ErrorScreen.Loop(message, options.Frames, fonts);

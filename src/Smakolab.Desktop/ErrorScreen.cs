@@ -13,14 +13,14 @@ static class ErrorScreen
     const string Title = "Smakolab cannot open the scene";
     const float Margin = 24, TitleSize = 28, TextSize = 18;
 
-    /// <summary>Draws frames until the window is closed or <paramref name="frames"/> have been shown (0 = until closed).</summary>
-    public static void Loop(string message, long frames, FontSet fonts)
+    /// <summary>Draws frames until the window is closed or <paramref name="frames"/> have been shown (null = until closed).</summary>
+    public static void Loop(string message, long? frames, FontSet fonts)
     {
         Raylib.SetTargetFPS(DesktopApp.DefaultFrameRate);
         var font = fonts.For(false, (int)TextSize);
         var width = -1;
         List<string> lines = [];
-        for (long frame = 0; !Raylib.WindowShouldClose() && (frames <= 0 || frame < frames); frame++)
+        for (long frame = 0; !Raylib.WindowShouldClose() && (frames is not { } limit || frame < limit); frame++)
         {
             if (Raylib.GetScreenWidth() != width)
             {

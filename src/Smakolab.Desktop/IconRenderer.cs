@@ -4,6 +4,7 @@ using Smakolab.Desktop.Rendering;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
 using Smakolab.Engine.Rendering;
+using Smakolab.Engine.Storage;
 using Smakolab.Engine.UI;
 using Camera = Smakolab.Engine.Rendering.Camera;
 
@@ -182,15 +183,24 @@ static class IconRenderer
         /// <summary>The finished frame's centre square, scaled to the icon's size.</summary>
         bool Save(string path)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             var image = Renderer.ReadFrame();
             var side = Math.Min(image.Width, image.Height);
             Raylib.ImageCrop(ref image, new Rectangle((image.Width - side) / 2, (image.Height - side) / 2, side, side));
             Raylib.ImageResize(ref image, Size, Size);
-            var ok = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-            if (!ok) Log.Write($"render icons: could not write {path}");
-            return ok;
+            try
+            {
+                WholeFile.Write(path, FrameRenderer.EncodePng(image));
+                return true;
+            }
+            catch (IOException e)
+            {
+                Log.Write($"render icons: could not write {path}: {e.Message}");
+                return false;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
         }
     }
 }

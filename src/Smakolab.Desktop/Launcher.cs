@@ -1,19 +1,47 @@
+using System.Globalization;
 using System.Reflection;
 using Smakolab.Desktop.Autoplay;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Serialization;
+using Smakolab.Engine.Storage;
 
 namespace Smakolab.Desktop;
 
 /// <summary>Sets up the host from the options, opens the first scene and runs it; returns the exit code.</summary>
 public static class Launcher
 {
-    /// <summary>The exit code of a scene or content fault (a usage fault is 2).</summary>
+    /// <summary>The exit code when the application cannot run: a scene or content fault, no display.</summary>
     public const int LoadFailed = 1;
+
+    /// <summary>The exit code of a bad option, a file or folder it names that cannot be used among them.</summary>
+    public const int BadOption = 2;
+
+    /// <summary>The training speaks Ukrainian: the dates and numbers it writes (the result picture's name too) follow it.</summary>
+    public static readonly CultureInfo Culture = CultureInfo.GetCultureInfo("uk-UA");
 
     public static int Run(Options options, TextWriter errorOut)
     {
+        try
+        {
+            return RunOptions(options, errorOut);
+        }
+        catch (NoDisplayException e)
+        {
+            errorOut.WriteLine(e.Message);
+            return LoadFailed;
+        }
+    }
+
+    static int RunOptions(Options options, TextWriter errorOut)
+    {
+        if (options is { BenchRender: { } builtInFrames, Scene: null })
+            return RenderBench.Run(builtInFrames, options.Smooth == Rendering.EdgeSmoothing.On, Console.Out);
+        if (FolderProblem(options) is { } folderProblem)
+        {
+            errorOut.WriteLine($"Smakolab: {folderProblem}");
+            return BadOption;
+        }
         var contentRoot = ContentFolder.FindFromApplication();
         if (contentRoot == null)
         {
@@ -21,16 +49,24 @@ public static class Launcher
             return LoadFailed;
         }
 
-        var services = new HostServices { Platform = options.Platform };
-        if (options.Seed is { } seed) services.Random = new SeededRandom(seed);
-        var host = new Host(services);
+        FileLogSink? fileLog = null;
+        try
+        {
+            if (options.LogFile != null) fileLog = FileLogSink.Open(options.LogFile, errorOut);
+        }
+        catch (IOException e)
+        {
+            errorOut.WriteLine($"Smakolab: cannot write the log to {options.LogFile}: {e.Message}");
+            return BadOption;
+        }
+        using var _ = fileLog;
+        var host = new Host(Services(options));
         host.Application.Version = ApplicationVersion.Of(typeof(Launcher).Assembly);
         host.Log.AddSink(new ConsoleLogSink());
-        using var fileLog = options.LogFile != null ? new FileLogSink(options.LogFile) : null;
         if (fileLog != null) host.Log.AddSink(fileLog);
         host.Log.Write("Smakolab " + host.Application.Version);
 
-        var assets = new AssetLoader(contentRoot);
+        var assets = new AssetLoader(contentRoot) { Log = host.Log };
         StandardAssets.Register(assets);
         var reader = new SceneFileReader(new ComponentRegistry(GameAssemblies()), assets);
         ISceneSource first;
@@ -41,7 +77,7 @@ public static class Launcher
         }
         catch (SceneLoadException e)
         {
-            return Fail(e.Message, options, errorOut);
+            return Fail(e.Message, options, errorOut, host.Log);
         }
 
         if (options.BenchRender is { } benchFrames) return RenderBench.Run(benchFrames, options.Smooth == Rendering.EdgeSmoothing.On, Console.Out, host, first);
@@ -53,7 +89,7 @@ public static class Launcher
         if (options.Headless)
         {
             host.LoadNow(first);
-            if (host.Scenes.LastError is { } loadError) return Fail(loadError, options, errorOut);
+            if (host.Scenes.LastError is { } loadError) return Fail(loadError, options, errorOut, host.Log);
             frames = HeadlessRunner.Run(host, options.Frames ?? long.MaxValue);
             host.Shutdown();
         }
@@ -78,6 +114,32 @@ public static class Launcher
         return autoplayer.ExitCode;
     }
 
+    /// <summary>The clock, the culture and the random numbers the run's host reads.</summary>
+    internal static HostServices Services(Options options)
+    {
+        var services = new HostServices { Platform = options.Platform, Culture = Culture };
+        if (options.Seed is { } seed) services.Random = new SeededRandom(seed);
+        return services;
+    }
+
+    /// <summary>Why a folder the options name for writing cannot take files, or null when each can.</summary>
+    static string? FolderProblem(Options options)
+    {
+        foreach (var (option, folder) in new[] { ("--shots", options.ShotsFolder), ("--render-icons", options.RenderIcons) })
+        {
+            if (folder == null) continue;
+            try
+            {
+                WritableFolder.Prepare(folder);
+            }
+            catch (IOException e)
+            {
+                return $"cannot write into {folder} ({option}): {e.Message}";
+            }
+        }
+        return null;
+    }
+
     /// <summary>A scripted trainee takes the input and plays from the first frame on.</summary>
     static Autoplayer StartAutoplay(Host host, PlayKind kind, Options options)
     {
@@ -91,14 +153,22 @@ public static class Launcher
     }
 
     static DesktopOptions WindowOptions(Options options) =>
-        new(options.Width, options.Height, options.Frames ?? 0, options.Platform, options.Captions, Scripted: options.Autoplay != null,
+        new(options.Width, options.Height, options.Frames, options.Platform, options.Captions, Scripted: options.Autoplay != null,
             Smoothing: options.Smooth);
 
-    /// <summary>The fault on the error stream and, in a window run, in the window too.</summary>
-    static int Fail(string message, Options options, TextWriter errorOut)
+    /// <summary>The fault on the error stream and, in a window run where there is a display, in the window too.</summary>
+    static int Fail(string message, Options options, TextWriter errorOut, Log log)
     {
         errorOut.WriteLine(message);
-        if (!options.Headless) DesktopApp.ShowError(message, WindowOptions(options));
+        if (options.Headless) return LoadFailed;
+        try
+        {
+            DesktopApp.ShowError(message, WindowOptions(options), log);
+        }
+        catch (NoDisplayException)
+        {
+            // Said on the error stream already: without a display, that line is the whole message.
+        }
         return LoadFailed;
     }
 
@@ -109,7 +179,12 @@ public static class Launcher
         if ((options.Scene ?? kitchen) is not { } wanted)
             return buildList.Count > 0 ? buildList[0] : throw new SceneLoadException($"{BuildList.RelativePath}: the build list names no scene");
         if (LooksLikePath(wanted))
-            return File.Exists(wanted) ? new SceneFileSource(wanted, reader) : throw new SceneLoadException($"{wanted}: no such scene file");
+            return FileKind.Of(wanted) switch
+            {
+                PathKind.RegularFile => new SceneFileSource(wanted, reader),
+                PathKind.Missing => throw new SceneLoadException($"{wanted}: no such scene file"),
+                _ => throw new SceneLoadException($"{wanted}: {FileKind.NotAFile(wanted)}"),
+            };
         var index = host.Scenes.IndexOf(wanted);
         if (index < 0)
             throw new SceneLoadException($"scene '{wanted}' is not in the build list ({string.Join(", ", buildList.Select(s => s.Name))})");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Smakolab.Desktop.Autoplay;
 using Smakolab.Game.Assessment;
 
@@ -66,25 +65,11 @@ public sealed class AutoplayWindowTests
         if (Directory.Exists(output)) Directory.Delete(output, recursive: true);
         Directory.CreateDirectory(output);
         var log = Path.Combine(output, "play.log");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Smakolab.dll"), "--autoplay", Arg(kind), "--short-voice", "--log", log, "--shots", output },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var child = Process.Start(start)!;
-        var stdout = child.StandardOutput.ReadToEndAsync();
-        var stderr = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(TimeSpan.FromMinutes(5)))
-        {
-            child.Kill(entireProcessTree: true);
-            Assert.Fail("the window play did not end within 5 minutes");
-        }
-        Assert.True(File.Exists(log), $"no log; stderr: {stderr.Result}");
-        PlayChecks.AssertPlayed(kind, File.ReadAllLines(log), child.ExitCode);
+        var ended = AppProcess.Run(["--autoplay", Arg(kind), "--short-voice", "--log", log, "--shots", output], TimeSpan.FromMinutes(5));
+        Assert.True(File.Exists(log), $"no log; stderr: {ended.Errors}");
+        PlayChecks.AssertPlayed(kind, File.ReadAllLines(log), ended.ExitCode);
         // A screenshot for each stage, and the last picture is the result page's.
         Assert.True(Directory.GetFiles(output, "*.png").Length >= 8, "fewer screenshots than stages");
-        _ = stdout.Result;
     }
 
     static string Arg(PlayKind kind) => PlayChecks.Arg(kind);

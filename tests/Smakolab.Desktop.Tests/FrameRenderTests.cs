@@ -35,7 +35,8 @@ public sealed class FrameRenderTests
             var font = renderer.Fonts.Regular;
             var unknown = Raylib.GetGlyphIndex(font, '?');
             cyrillicLoaded = "ґҐіїєЖ«»—’…№".All(c => Raylib.GetGlyphIndex(font, c) != unknown);
-            captured = renderer.CapturePng(path);
+            renderer.CapturePng(path);
+            captured = true;
         }
     }
 

@@ -20,8 +20,13 @@ sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>The raylib backend, or the silent one (with one log line) when there is no sound device.</summary>
     public static IAudioBackend Open(Log log)
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(log);
+        AlsaErrors.Silence();
+        var ready = RaylibTrace.Quiet(() =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
+        if (ready) return new RaylibAudioBackend(log);
         log.Write("audio: no sound device, running silent");
         return NullAudioBackend.Instance;
     }
@@ -63,8 +68,8 @@ sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     bool Clip(string path, out Sound sound)
     {
         if (clips.TryGetValue(path, out sound)) return sound.FrameCount > 0;
-        sound = File.Exists(path) ? Raylib.LoadSound(path) : default;
-        if (sound.FrameCount == 0) log.Write($"audio: cannot play '{path}'");
+        sound = File.Exists(path) ? RaylibTrace.Quiet(() => Raylib.LoadSound(path)) : default;
+        if (sound.FrameCount == 0) log.Write($"audio: cannot play '{path}', it stays silent");
         clips[path] = sound;
         return sound.FrameCount > 0;
     }

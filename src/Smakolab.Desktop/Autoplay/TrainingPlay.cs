@@ -59,12 +59,23 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         host.Log.RemoveSink(seen);
     }
 
-    /// <summary>The picture of the frame just finished, as the stage's screenshot.</summary>
+    /// <summary>
+    /// The picture of the frame just finished, as the stage's screenshot. When one cannot be written (the disk is
+    /// full, say) the play says so once and goes on without them.
+    /// </summary>
     void Shot(string stage)
     {
         if (ShotsFolder == null) return;
-        Directory.CreateDirectory(ShotsFolder);
-        host.Get<PlatformServices>().Capture.CaptureToFile(Path.Combine(ShotsFolder, $"{++shots:00}-{kind.ToString().ToLowerInvariant()}-{stage}.png"));
+        var path = Path.Combine(ShotsFolder, $"{++shots:00}-{kind.ToString().ToLowerInvariant()}-{stage}.png");
+        try
+        {
+            host.Get<PlatformServices>().Capture.CaptureToFile(path);
+        }
+        catch (IOException e)
+        {
+            host.Log.Write($"autoplay: could not write {path} ({e.Message}); no more screenshots");
+            ShotsFolder = null;
+        }
     }
 
     /// <summary>The shown control bound to <paramref name="method"/> (and, given, to that yes/no argument).</summary>

@@ -29,8 +29,5 @@ sealed unsafe class FrameCapture(FrameRenderer renderer) : IScreenCapture
         }
     }
 
-    public void CaptureToFile(string path)
-    {
-        if (!renderer.CapturePng(path)) throw new IOException($"could not write the capture to {path}");
-    }
+    public void CaptureToFile(string path) => renderer.CapturePng(path);
 }

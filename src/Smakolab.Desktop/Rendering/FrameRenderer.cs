@@ -4,6 +4,7 @@ using Smakolab.Desktop.Platform;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.Storage;
 
 namespace Smakolab.Desktop.Rendering;
 
@@ -54,7 +55,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         meshes = new MeshLibrary(ContentPaths.Root, log);
         textures = new TextureLibrary(ContentPaths.Root, log);
         scene = new SceneRenderer(meshes, textures);
-        Fonts = new FontSet(ContentPaths.Root);
+        Fonts = new FontSet(ContentPaths.Root, log);
         UI = new UIRenderer(Fonts, textures);
     }
 
@@ -96,15 +97,40 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>The finished frame, top row first (call between <see cref="Draw"/> and <see cref="Present"/>); the caller unloads it.</summary>
     public Raylib_cs.Image ReadFrame() => Raylib.LoadImageFromScreen();
 
-    /// <summary>Writes the finished frame to a PNG file, creating its folder; false when the file cannot be written.</summary>
-    public bool CapturePng(string path)
+    /// <summary>
+    /// Writes the finished frame to a PNG file, whole or not at all, creating its folder; throws
+    /// <see cref="IOException"/> with the reason when it cannot.
+    /// </summary>
+    public void CapturePng(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null) Directory.CreateDirectory(folder);
         var image = ReadFrame();
-        var ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        return ok;
+        try
+        {
+            WholeFile.Write(path, EncodePng(image));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A picture as the bytes of a PNG file.</summary>
+    internal static byte[] EncodePng(Raylib_cs.Image image)
+    {
+        var size = 0;
+        fixed (byte* type = ".png"u8)
+        {
+            var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data == null) throw new IOException("the picture could not be encoded as PNG");
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
     }
 
     /// <summary>Each eye drawn off-screen and put in its half of the window through the lens distortion.</summary>

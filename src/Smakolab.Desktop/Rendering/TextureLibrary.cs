@@ -1,22 +1,35 @@
 using Raylib_cs;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Serialization;
+using Smakolab.Engine.UI;
 
 namespace Smakolab.Desktop.Rendering;
 
-/// <summary>Loads each picture once; a missing picture is logged once and drawn as plain white.</summary>
+/// <summary>
+/// Loads each picture once. A picture that is missing, or whose file fails the header check or does not decode, is
+/// logged once and drawn as the stand-in pattern, a magenta and grey check that no picture of the kitchen resembles;
+/// so is <see cref="Texture.StandInPath"/>, which the scene reader gives in place of such a picture.
+/// </summary>
 sealed unsafe class TextureLibrary : IDisposable
 {
+    /// <summary>Larger pictures are not ours; decoding one would take hundreds of megabytes.</summary>
+    const int MaxSide = 4096;
+
     readonly Dictionary<string, Texture2D> loaded = new();
     readonly string contentRoot;
     readonly Log log;
     readonly Texture2D white;
+    readonly Texture2D standIn;
 
     public TextureLibrary(string contentRoot, Log log)
     {
         this.contentRoot = contentRoot;
         this.log = log;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var pattern = Raylib.GenImageChecked(64, 64, 8, 8, new Color(255, 0, 220, 255), new Color(70, 70, 70, 255));
+        standIn = Raylib.LoadTextureFromImage(pattern);
+        Raylib.UnloadImage(pattern);
+        loaded[Texture.StandInPath] = standIn;
     }
 
     public Texture2D For(string? relativePath)
@@ -26,38 +39,56 @@ sealed unsafe class TextureLibrary : IDisposable
         // A picture of an interface element comes from the scene reader already resolved to its full path.
         var named = Path.IsPathRooted(relativePath) ? Path.GetRelativePath(contentRoot, relativePath) : relativePath;
         var path = ContentFolder.Resolve(contentRoot, named, out var problem);
-        if (path == null)
-        {
-            log.Write($"error: picture {problem}");
-            loaded[relativePath] = white;
-            return white;
-        }
-        if (File.Exists(path))
-        {
-            texture = Load(path);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
+        texture = path == null ? default : Load(path, out problem);
         if (texture.Id == 0)
         {
-            log.Write($"error: picture '{relativePath}' not found under {contentRoot}");
-            texture = white;
+            log.Write($"error: picture {(path == null ? problem : $"'{named}' {problem}")}; the stand-in pattern shows");
+            texture = standIn;
         }
         loaded[relativePath] = texture;
         return texture;
     }
 
     /// <summary>
-    /// Reads a picture into an 8-bit texture: raylib keeps a 16-bit PNG at 16 bits a channel and uploads it as half
-    /// floats, which draws it white, so deeper pictures are converted first.
+    /// Reads a picture into an 8-bit texture, its header checked before raylib decodes it: raylib keeps a 16-bit PNG
+    /// at 16 bits a channel and uploads it as half floats, which draws it white, so deeper pictures are converted first.
     /// </summary>
-    static Texture2D Load(string path)
+    static Texture2D Load(string path, out string problem)
     {
-        var image = Raylib.LoadImage(path);
+        problem = "";
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                problem = "is missing";
+                return default;
+            }
+            var header = TextureLoader.Load(path);
+            if (header.Width > MaxSide || header.Height > MaxSide)
+            {
+                problem = $"is {header.Width} × {header.Height} pixels, more than {MaxSide} a side";
+                return default;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is TextureLoadException or IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot be read: {e.Message}";
+            return default;
+        }
+        var image = RaylibTrace.Quiet(() => Raylib.LoadImageFromMemory(Path.GetExtension(path), bytes));
+        if (!Raylib.IsImageValid(image))
+        {
+            problem = "does not decode";
+            return default;
+        }
         if (image.Format is PixelFormat.UncompressedR16 or PixelFormat.UncompressedR16G16B16 or PixelFormat.UncompressedR16G16B16A16)
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
 
@@ -66,7 +97,8 @@ sealed unsafe class TextureLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in loaded.Values)
+        // The stand-in serves under every path that failed.
+        foreach (var t in loaded.Values.DistinctBy(t => t.Id))
             if (t.Id != white.Id) Raylib.UnloadTexture(t);
         loaded.Clear();
     }

@@ -33,6 +33,19 @@ public static class AudioClipLoader
         return new AudioClip(System.IO.Path.GetFileNameWithoutExtension(path), length, path, rate, channels, ReadCaption(path));
     }
 
+    /// <summary>
+    /// What plays in place of a clip that is missing or cannot be read: nothing is heard, but its caption (when the
+    /// text file beside it is there) shows for as long as it takes to read, so the words still reach the trainee.
+    /// </summary>
+    public static AudioClip StandIn(string path)
+    {
+        var caption = ReadCaption(path);
+        var seconds = Math.Max(MinStandInSeconds, (caption?.Length ?? 0) * StandInSecondsPerCharacter);
+        return new AudioClip(System.IO.Path.GetFileNameWithoutExtension(path), seconds, text: caption);
+    }
+
+    const float MinStandInSeconds = 1f, StandInSecondsPerCharacter = 0.06f;
+
     static string? ReadCaption(string path)
     {
         var caption = System.IO.Path.ChangeExtension(path, ".txt");

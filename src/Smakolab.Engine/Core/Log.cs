@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Smakolab.Engine.Core;
 
 /// <summary>Where log lines go.</summary>
@@ -29,18 +31,57 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(string line) => Console.Out.WriteLine(line);
 }
 
-/// <summary>Appends lines to a file, flushing each so that nothing is lost on a crash.</summary>
+/// <summary>
+/// Writes lines to a file, each straight through to the system, so that nothing is lost on a crash. When the file
+/// stops taking lines (its disk is full, say) the sink says so once on <c>problems</c> and writes no more: the log is
+/// a record of the run, and the run goes on without it.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    readonly StreamWriter writer;
+    readonly Stream stream;
+    readonly string name;
+    readonly TextWriter problems;
+    bool stopped;
 
-    public FileLogSink(string path)
+    public FileLogSink(Stream stream, string name, TextWriter problems)
     {
-        writer = new StreamWriter(path, append: false) { AutoFlush = true };
+        this.stream = stream;
+        this.name = name;
+        this.problems = problems;
     }
 
-    public void Write(string line) => writer.WriteLine(line);
-    public void Dispose() => writer.Dispose();
+    /// <summary>
+    /// The file at <paramref name="path"/>, created or emptied; throws <see cref="IOException"/> with the reason when
+    /// it cannot be written: a folder, a device or a pipe, a missing folder, no permission, a read-only disk.
+    /// </summary>
+    public static FileLogSink Open(string path, TextWriter problems)
+    {
+        if (Storage.FileKind.NotAFile(path) is { } problem) throw new IOException(problem);
+        try
+        {
+            return new FileLogSink(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0), path, problems);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException(Storage.FileProblem.Reason(e), e);
+        }
+    }
+
+    public void Write(string line)
+    {
+        if (stopped) return;
+        try
+        {
+            stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
+        }
+        catch (IOException e)
+        {
+            stopped = true;
+            problems.WriteLine($"Smakolab: the log file {name} stopped taking lines ({Storage.FileProblem.Reason(e)}); the run goes on without it");
+        }
+    }
+
+    public void Dispose() => stream.Dispose();
 }
 
 /// <summary>Keeps lines in memory, for tests and for the in-window error display.</summary>

@@ -45,7 +45,7 @@ public sealed class HeadlessScreenCapture : IScreenCapture
     {
         var image = new RgbImage(Math.Max(1, screen.Width), Math.Max(1, screen.Height));
         ReadPixels(image);
-        File.WriteAllBytes(path, PngEncoder.Encode(image));
+        Storage.WholeFile.Write(path, PngEncoder.Encode(image));
         Files.Add(path);
     }
 }

@@ -6,6 +6,9 @@ public interface IScreenCapture
     /// <summary>Copies the frame's pixels from its top-left corner into <paramref name="into"/>; parts outside the frame stay as they are.</summary>
     void ReadPixels(RgbImage into);
 
-    /// <summary>Writes the frame as a PNG file at <paramref name="path"/>, replacing any file there.</summary>
+    /// <summary>
+    /// Writes the frame as a PNG file at <paramref name="path"/>, whole or not at all, replacing any file there; throws
+    /// <see cref="IOException"/> with the reason when it cannot.
+    /// </summary>
     void CaptureToFile(string path);
 }

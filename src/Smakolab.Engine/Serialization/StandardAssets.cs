@@ -6,14 +6,15 @@ namespace Smakolab.Engine.Serialization;
 
 /// <summary>
 /// The engine's own asset types, registered together at start-up so scene files can name them by path: one line
-/// per type. A loader's own fault is rethrown as unreadable data, which the asset loader reports at the field.
+/// per type. A loader's own fault is rethrown as unreadable data, which the asset loader reports at the field. A
+/// missing or spoiled clip or picture has a stand-in.
 /// </summary>
 public static class StandardAssets
 {
     public static void Register(AssetLoader assets)
     {
-        assets.Register(LoadAudioClip);
-        assets.Register(LoadTexture);
+        assets.Register(LoadAudioClip, AudioClipLoader.StandIn);
+        assets.Register(LoadTexture, TextureLoader.StandIn);
         assets.Register(LipSyncCues.Load);
     }
 

@@ -20,6 +20,12 @@ internal static class YamlFile
     /// </summary>
     public static YamlMappingNode? Open(string path, LoadErrors errors, ref int valuesLeft)
     {
+        // A device or a pipe would be read for ever, or waited on.
+        if (Storage.FileKind.NotAFile(path) is { } notAFile)
+        {
+            errors.AddForFile(notAFile);
+            return null;
+        }
         var text = ReadText(path, errors);
         if (text == null) return null;
         var scanner = new Scanner(new StringReader(text));

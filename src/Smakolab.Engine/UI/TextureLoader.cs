@@ -30,6 +30,11 @@ public static class TextureLoader
         return new Texture(path, w, h);
     }
 
+    /// <summary>What shows in place of a picture that is missing or cannot be read: the renderer's stand-in pattern.</summary>
+    public static Texture StandIn(string path) => new(Texture.StandInPath, StandInSize, StandInSize);
+
+    const int StandInSize = 64;
+
     static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     static bool IsPng(byte[] b) => b.AsSpan().StartsWith(PngSignature);

@@ -36,10 +36,8 @@ public sealed class NestedObjectFaultTests : IDisposable
     [InlineData("ClipTrackPlayer", "tracks:\n  - type: LipSyncTrack\n    binding: {ref: nobody}", 10, "ClipTrackPlayer.tracks[0].binding", "no object or template has id 'nobody'")]
     [InlineData("Holder", "part: {}", 8, "Holder.part", "FragilePart could not be made: the handle broke")]
     [InlineData("Fragile", "", 6, "type", "Fragile could not be made: the glass broke")]
-    [InlineData("AudioSource", "clip: bad.wav", 8, "AudioSource.clip", "cannot load asset 'bad.wav': ")]
     public void Fault_in_a_nested_value_names_its_field_path(string component, string fields, int line, string field, string what)
     {
-        files.Write("bad.wav", "not a sound");
         var body = $"objects:\n  - name: Pan\n    components:\n      - type: {component}\n        fields:\n"
                    + string.Join("\n", fields.Split('\n').Select(l => "          " + l)) + "\n";
         var ex = Assert.Throws<SceneLoadException>(() => files.Read("Faults", body));

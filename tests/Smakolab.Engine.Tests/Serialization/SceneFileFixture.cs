@@ -9,11 +9,16 @@ public sealed class SceneFileFixture : IDisposable
     public readonly string ContentRoot;
     public readonly SceneFileReader Reader;
 
+    /// <summary>The asset loader's lines (the stand-ins it gave).</summary>
+    public readonly MemoryLogSink Log = new();
+
     public SceneFileFixture()
     {
         ContentRoot = Path.Combine(Path.GetTempPath(), "smakolab-tests", Guid.NewGuid().ToString("N"), "content");
         Directory.CreateDirectory(Path.Combine(ContentRoot, "scenes"));
-        var assets = new AssetLoader(ContentRoot);
+        var log = new Log();
+        log.AddSink(Log);
+        var assets = new AssetLoader(ContentRoot) { Log = log };
         assets.Register(path => new TextAsset(File.ReadAllText(path)));
         StandardAssets.Register(assets);
         Reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(SceneFileFixture).Assembly), assets);

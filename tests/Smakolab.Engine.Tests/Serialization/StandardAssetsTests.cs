@@ -1,3 +1,4 @@
+using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
 using Smakolab.Engine.Serialization;
@@ -32,5 +33,23 @@ public sealed class StandardAssetsTests : IDisposable
         files.Write("voice/hello.cues", "0 mouthOpen\n");
         var ex = Assert.Throws<SceneLoadException>(() => files.Read("Face", Face));
         Assert.Contains(": Head: LipSyncFace.cueFiles[0]: cannot load asset 'voice/hello.cues': hello.cues:1: expected 'time shape weight'", ex.Message);
+    }
+
+    [Theory]
+    [InlineData(null, "missing asset 'voice/hello.ogg'")]
+    [InlineData("not a sound", "cannot load asset 'voice/hello.ogg': ")]
+    public void A_missing_or_spoiled_clip_stands_in_silent_with_its_caption_and_is_said_once(string? content, string reason)
+    {
+        if (content != null) files.Write("voice/hello.ogg", content);
+        files.Write("voice/hello.txt", "Вітаю на кухні! Сьогодні ми готуємо борщ.");
+        const string Chef = "  - name: Chef\n    components:\n      - type: AudioSource\n        fields: {clip: voice/hello.ogg}\n";
+        var scene = files.Read("Voice", "objects:\n" + Chef + Chef.Replace("Chef", "Echo"));
+
+        var clip = scene.FindAny("Chef")!.GetComponent<AudioSource>()!.clip!;
+        Assert.Equal(("", "Вітаю на кухні! Сьогодні ми готуємо борщ."), (clip.Path, clip.Text));
+        Assert.InRange(clip.Length, 2f, 4f); // long enough to read the caption
+        var line = Assert.Single(files.Log.Lines); // said once, however often it is named
+        Assert.StartsWith("error: " + reason, line);
+        Assert.EndsWith("a stand-in takes its place", line);
     }
 }

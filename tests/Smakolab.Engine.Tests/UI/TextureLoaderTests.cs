@@ -53,18 +53,20 @@ public sealed class TextureLoaderTests : IDisposable
     [InlineData("text.png", new byte[] { (byte)'h', (byte)'i', 10 }, "not a PNG or JPEG file")]
     [InlineData("cut.png", new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0 }, "PNG file without an IHDR header")]
     [InlineData("cut.jpg", new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10 }, "JPEG file without a frame header")]
-    public void A_file_that_is_no_picture_is_a_fault_at_the_field(string name, byte[] bytes, string reason)
+    [InlineData("gone.png", null, "missing asset 'gone.png'")]
+    public void A_missing_file_or_one_that_is_no_picture_stands_in_with_one_line_naming_it(string name, byte[]? bytes, string reason)
     {
-        File.WriteAllBytes(Path.Combine(files.ContentRoot, name), bytes);
-        var e = Assert.Throws<SceneLoadException>(() => files.Read("S", $$"""
+        if (bytes != null) File.WriteAllBytes(Path.Combine(files.ContentRoot, name), bytes);
+        var scene = files.Read("S", $$"""
             objects:
               - name: Icon
                 components:
                   - type: Image
                     fields: {sprite: {{name}}}
-            """));
-        Assert.Contains("Image.sprite", e.Message);
-        Assert.Contains($"cannot load asset '{name}'", e.Message);
-        Assert.Contains(reason, e.Message);
+            """);
+        Assert.Equal(Texture.StandInPath, scene.Find("Icon")!.GetComponent<Image>()!.sprite!.Path);
+        var line = Assert.Single(files.Log.Lines);
+        Assert.Contains($"'{name}'", line);
+        Assert.Contains(reason, line);
     }
 }

@@ -68,7 +68,7 @@ public sealed class ShareTests : IDisposable
         world.Frame();
 
         Assert.Equal(["draw", $"capture {W}x{H}", "present"], events);
-        var expected = Path.Combine(Cache, "Tuesday, 05 March 2024_result.png");
+        var expected = Path.Combine(Cache, "Tuesday_05_March_2024_result.png");
         Assert.Equal(new ShareRequest(expected, "Смаколаб", "Результат"), Assert.Single(sheet.Requests));
         var png = File.ReadAllBytes(expected);
         Assert.Equal(PngEncoder.Encode(Picture()), png);
@@ -96,36 +96,36 @@ public sealed class ShareTests : IDisposable
     }
 
     [Fact]
-    public void Shares_of_one_day_replace_one_file_and_the_next_day_gets_its_own()
+    public void A_later_share_of_the_same_day_keeps_every_earlier_picture_and_the_next_day_starts_again()
     {
         world.Clock.Now = new DateTime(2024, 3, 5, 0, 5, 0);
         ShareNow();
+        var first = File.ReadAllBytes(sheet.Requests[0].FilePath);
         world.Clock.Now = new DateTime(2024, 3, 5, 23, 59, 0);
         ShareNow();
-        Assert.Single(Directory.GetFiles(Cache));
-        Assert.Equal(sheet.Requests[0].FilePath, sheet.Requests[1].FilePath);
-
+        ShareNow();
         world.Clock.Now = new DateTime(2024, 3, 6, 0, 1, 0);
         ShareNow();
-        Assert.Equal(
-            ["Tuesday, 05 March 2024_result.png", "Wednesday, 06 March 2024_result.png"],
-            Directory.GetFiles(Cache).Select(Path.GetFileName).Order());
+
+        string[] names =
+        [
+            "Tuesday_05_March_2024_result.png", "Tuesday_05_March_2024_2_result.png", "Tuesday_05_March_2024_3_result.png",
+            "Wednesday_06_March_2024_result.png",
+        ];
+        Assert.Equal(names, sheet.Requests.Select(r => Path.GetFileName(r.FilePath)));
+        Assert.Equal(names.Order(), Directory.GetFiles(Cache).Select(Path.GetFileName).Order());
+        Assert.Equal(first, File.ReadAllBytes(sheet.Requests[0].FilePath));
     }
 
     [Theory]
-    [InlineData("dd/MM/yyyy", "05-03-2024_result.png")]
-    [InlineData(@"yyyy\\MM\\dd", "2024-03-05_result.png")]
-    [InlineData("'../'yyyy' 'HH:mm", "..-2024 14-30_result.png")]
-    public void A_long_date_holding_characters_a_file_name_cannot_hold_still_lands_in_the_cache_folder(string pattern, string name)
+    [InlineData("uk-UA", "вівторок_5_березня_2024_р._result.png")]
+    [InlineData("en-US", "Tuesday_March_5_2024_result.png")]
+    [InlineData("de-DE", "Dienstag_5._März_2024_result.png")]
+    public void The_name_is_the_cultures_long_date_with_its_spaces_and_commas_made_one_underscore(string culture, string name)
     {
-        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
-        culture.DateTimeFormat.LongDatePattern = pattern;
-        world.Host.Services.Culture = culture;
+        world.Host.Services.Culture = CultureInfo.GetCultureInfo(culture);
         ShareNow();
-
-        var path = Assert.Single(sheet.Requests).FilePath;
-        Assert.Equal(Path.Combine(Cache, name), path);
-        Assert.Equal([path], Directory.GetFiles(Cache));
+        Assert.Equal(Path.Combine(Cache, name), Assert.Single(sheet.Requests).FilePath);
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public sealed class ShareTests : IDisposable
         ShareNow();
 
         var line = Assert.Single(world.Log.Lines);
-        Assert.StartsWith("Share: could not write ", line);
+        Assert.StartsWith($"Share: could not write {Path.Combine(Cache, "Tuesday_05_March_2024_result.png")}: cannot make its folder", line);
         Assert.Empty(sheet.Requests);
     }
 

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Smakolab.Desktop.Tests;
+
+/// <summary>The application run as its own process, as a person starts it: its exit code and both streams.</summary>
+static class AppProcess
+{
+    public sealed record Ended(int ExitCode, string Output, string Errors)
+    {
+        public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    /// <summary>
+    /// Runs the application with <paramref name="args"/>, the variables in <paramref name="unset"/> taken out of its
+    /// environment and <paramref name="set"/> put in; fails the test when it has not ended within <paramref name="limit"/>.
+    /// </summary>
+    public static Ended Run(IEnumerable<string> args, TimeSpan limit, string[]? unset = null, (string Name, string Value)[]? set = null)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Smakolab.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var name in unset ?? []) start.Environment.Remove(name);
+        foreach (var (name, value) in set ?? []) start.Environment[name] = value;
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(limit))
+        {
+            child.Kill(entireProcessTree: true);
+            Assert.Fail($"'Smakolab {string.Join(' ', args)}' did not end within {limit.TotalSeconds} s");
+        }
+        return new Ended(child.ExitCode, output.Result, errors.Result);
+    }
+}
