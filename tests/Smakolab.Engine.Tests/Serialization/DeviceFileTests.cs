@@ -16,11 +16,11 @@ public sealed class DeviceFileTests : IDisposable
         var part = Path.Combine(files.ContentRoot, "scenes", "Kitchen-ui.yaml");
         File.CreateSymbolicLink(part, "/dev/zero");
         var e = Assert.Throws<SceneLoadException>(() => files.Read("Kitchen", "include: [Kitchen-ui.yaml]\nobjects: []\n"));
-        Assert.EndsWith("scenes/Kitchen-ui.yaml:1:1: -: -: it is not a regular file (a device, a pipe or a socket)", e.Message);
+        Assert.EndsWith("scenes/Kitchen-ui.yaml: -: -: it is not a regular file (a device, a pipe or a socket)", e.Message);
 
         var scene = Path.Combine(files.ContentRoot, "scenes", "Device.yaml");
         File.CreateSymbolicLink(scene, "/dev/zero");
         e = Assert.Throws<SceneLoadException>(() => files.Reader.Read(scene));
-        Assert.EndsWith("scenes/Device.yaml:1:1: -: -: it is not a regular file (a device, a pipe or a socket)", e.Message);
+        Assert.EndsWith("scenes/Device.yaml: -: -: it is not a regular file (a device, a pipe or a socket)", e.Message);
     }
 }

@@ -86,7 +86,7 @@ public sealed class HostileSceneFileTests : IDisposable
 
     [Theory]
     [InlineData("file not found")]
-    [InlineData("cannot read the file")]
+    [InlineData("it is a folder")]
     public void A_file_that_cannot_be_read_is_named_without_a_line(string what)
     {
         var path = Path.Combine(files.ContentRoot, "scenes", "Gone.yaml");
