@@ -77,8 +77,9 @@ public static class TrainingPhasesBench
         hands.Click(f.CheckTools);
         hands.Click(f.OkTools);
 
-        hands.RunUntil(() => f.Placing.Owner.Shown);
+        // To the table while the chef brings the test in: the stick goes with the interface once it starts.
         hands.WalkForwardTo(TrainingFixture.PlacingStand);
+        hands.RunUntil(() => f.Placing.Owner.Shown);
         for (var i = 0; i < 2; i++)
         {
             DragOntoSlot(f, hands, i);
