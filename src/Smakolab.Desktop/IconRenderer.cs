@@ -77,6 +77,8 @@ static class IconRenderer
 
         readonly Dictionary<Component, bool> wasEnabled = new();
         readonly List<MeshRenderer> parts = new();
+        /// <summary>The boxes of the target's drawn parts, in its own frame, from the last <see cref="Bounds"/>.</summary>
+        readonly List<(Vector3 Min, Vector3 Max)> partBoxes = new();
         Camera camera = null!;
 
         protected override void OnStart()
@@ -148,7 +150,7 @@ static class IconRenderer
             var toRoom = new Vector3(-centre.X, 0, -centre.Z);
             toRoom = toRoom.LengthSquared() > 1e-6f ? Vector3.Normalize(toRoom) : -Vector3.UnitZ;
             var forward = IsLong(min, max, rotation, toRoom, out var longest, out var thinnest)
-                ? LongView(Axis(rotation, longest), Axis(rotation, thinnest), toRoom, out var up)
+                ? LongView(Axis(rotation, longest) * HeadSide(longest, middle[longest]), Axis(rotation, thinnest), toRoom, out var up)
                 : CompactView(toRoom, out up);
             var right = Vector3.Normalize(Vector3.Cross(up, forward));
             up = Vector3.Cross(forward, right);
@@ -187,6 +189,22 @@ static class IconRenderer
             return MathF.Abs(axis.Y) < 0.9f || originAboveFoot > size[longest] / 2;
         }
 
+        /// <summary>Which way along the long axis the head lies: the end holding the part widest across it (a ladle's bowl, a knife's blade).</summary>
+        float HeadSide(int axis, float middle)
+        {
+            var widest = 0f;
+            var side = 1f;
+            foreach (var (min, max) in partBoxes)
+            {
+                var size = max - min;
+                var across = MathF.Max(size[(axis + 1) % 3], size[(axis + 2) % 3]);
+                if (across <= widest) continue;
+                widest = across;
+                side = (min[axis] + max[axis]) * 0.5f < middle ? -1f : 1f;
+            }
+            return side;
+        }
+
         static float Facing(Vector3 axis, Vector3 toRoom) => MathF.Abs(Vector3.Dot(axis, toRoom)) + MathF.Abs(axis.Y);
 
         static Vector3 Axis(Quaternion rotation, int index) =>
@@ -203,7 +221,8 @@ static class IconRenderer
         /// <summary>
         /// Looks at the face across the thinnest side, from the room or from above, a little round the long axis and
         /// down so that the picture keeps some depth (into a ladle's bowl), and rolls the view so that the long axis
-        /// rises from the lower left to the upper right, its upper end (a hanging tool's hook) up.
+        /// runs from the lower left to the upper right, towards <paramref name="length"/>: the head goes up, clear of
+        /// the caption that the inventory lays over the lower part of a picture.
         /// </summary>
         static Vector3 LongView(Vector3 length, Vector3 across, Vector3 toRoom, out Vector3 up)
         {
@@ -213,7 +232,6 @@ static class IconRenderer
             turn = turn.LengthSquared() > 1e-4f ? Vector3.Normalize(turn) : Vector3.Cross(length, face);
             var tilt = LongTilt * MathF.PI / 180f;
             var forward = -Vector3.Normalize(face * MathF.Cos(tilt) + turn * MathF.Sin(tilt) + Vector3.UnitY * LongLookDown);
-            if (Vector3.Dot(length, Vector3.UnitY) < -1e-3f) length = -length;
             var along = Vector3.Normalize(length - Vector3.Dot(length, forward) * forward);
             up = Vector3.Normalize(along - Vector3.Cross(along, forward));
             return forward;
@@ -227,20 +245,26 @@ static class IconRenderer
             var toTarget = Quaternion.Inverse(target.WorldRotation);
             var origin = target.WorldPosition;
             parts.Clear();
+            partBoxes.Clear();
             target.GetComponentsInChildren(parts);
             foreach (var r in parts)
             {
                 if (!r.IsActiveAndEnabled) continue;
                 var world = StaticBatches.WorldOf(r);
                 if (Renderer.Meshes.For(r, world) is not { } shape) continue;
+                var partMin = new Vector3(float.MaxValue);
+                var partMax = new Vector3(float.MinValue);
                 for (var i = 0; i < 8; i++)
                 {
                     var local = new Vector3((i & 1) == 0 ? shape.BoundsMin.X : shape.BoundsMax.X,
                         (i & 2) == 0 ? shape.BoundsMin.Y : shape.BoundsMax.Y, (i & 4) == 0 ? shape.BoundsMin.Z : shape.BoundsMax.Z);
                     var p = Vector3.Transform(Handedness.ToGl(Vector3.Transform(local, world)) - origin, toTarget);
-                    min = Vector3.Min(min, p);
-                    max = Vector3.Max(max, p);
+                    partMin = Vector3.Min(partMin, p);
+                    partMax = Vector3.Max(partMax, p);
                 }
+                partBoxes.Add((partMin, partMax));
+                min = Vector3.Min(min, partMin);
+                max = Vector3.Max(max, partMax);
             }
             return min.X <= max.X;
         }
