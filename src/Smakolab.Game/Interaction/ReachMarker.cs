@@ -20,6 +20,7 @@ public sealed class ReachMarker : Component
     const float Padding = 16f;
     static readonly Vector2 NameOffset = new(18f, 18f);
 
+    /// <summary>The tap dispatch whose ray and tests the marker follows; taken from its own object at load.</summary>
     public Interactions interactions = null!;
     /// <summary>The name's box on a screen canvas, anchored and pivoted at its lower left; hidden while nothing is marked.</summary>
     public RectTransform nameBox = null!;
@@ -32,7 +33,7 @@ public sealed class ReachMarker : Component
     readonly List<OutlineEffect> addedInOrder = new();
     Canvas canvas = null!;
 
-    /// <summary>The object marked in the last frame, or null.</summary>
+    /// <summary>The object marked in this frame's step, or null.</summary>
     public SceneObject? Marked { get; private set; }
 
     protected override void OnLoad()
