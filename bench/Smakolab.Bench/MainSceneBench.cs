@@ -1,6 +1,10 @@
+using System.Numerics;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Input;
+using Smakolab.Engine.Rendering;
 using Smakolab.Engine.Serialization;
 using Smakolab.Game.Assessment;
+using Smakolab.Game.Interaction;
 
 namespace Smakolab.Bench;
 
@@ -19,6 +23,30 @@ public static class MainSceneBench
         Measure.Print("Main logic frame, steady state", micros, bytes, "< 111 µs (1 % of 11.1 ms), 0 B");
         Console.WriteLine($"  = {micros / (Budget * 1e6) * 100:F3} % of the 11.1 ms frame budget");
         host.Shutdown();
+
+        var marking = Load("Main");
+        PointAtThePot(marking);
+        (micros, bytes) = Measure.Run(() => marking.Frame(Budget), 300, quick ? 600 : 6000);
+        var marked = marking.ActiveScene!.FindAny("Player")!.GetComponent<ReachMarker>()!.Marked;
+        Measure.Print("Main frame, pointer marking the pot", micros, bytes, "0 B");
+        if (marked?.Id != "tool_pot") Console.WriteLine($"  the pointer marked {marked?.Id ?? "nothing"}, not the pot");
+        marking.Shutdown();
+    }
+
+    /// <summary>The trainee a metre before the tools station's pot, the tools test on, the pointer on the pot.</summary>
+    static void PointAtThePot(Host host)
+    {
+        var scene = host.ActiveScene!;
+        var player = scene.FindAny("Player")!;
+        player.GetComponent<Interactions>()!.ToolsTestAllowed = true;
+        var pot = scene.FindAny("Tools")!.FindChild("Pot")!;
+        var aim = pot.WorldPosition + new Vector3(0, 0.08f, 0);
+        player.WorldPosition = new Vector3(aim.X + 1f, 0, aim.Z);
+        player.LookAt(new Vector3(aim.X, 0, aim.Z));
+        host.Frame(Budget);
+        var screen = scene.FindAny("Camera")!.GetComponent<Camera>()!.WorldToScreenPoint(aim);
+        host.Get<InputSystem>().Scripted!.MoveTo(new Vector2(screen.X, screen.Y));
+        host.Frame(Budget);
     }
 
     /// <summary>A host running the named scene of the shipped build list, after its first frame.</summary>

@@ -51,6 +51,10 @@ public sealed class FrameRenderTests
 
         Box(scene, "Red box", RedBoxAt, new Vector4(1, 0, 0, 1));
         var outlined = Box(scene, "Outlined box", OutlinedBoxAt, new Vector4(0.5f, 0.5f, 0.5f, 1));
+        // A switched-off effect ahead of the lit one on the same object (the scene's own beside a pointer's mark).
+        var off = outlined.AddComponent<OutlineEffect>();
+        off.OutlineColor = new Vector4(1, 0, 0, 1);
+        off.Enabled = false;
         var outline = outlined.AddComponent<OutlineEffect>();
         outline.OutlineColor = new Vector4(0, 1, 0, 1);
         outline.OutlineWidth = 6f;

@@ -152,13 +152,17 @@ sealed unsafe class SceneRenderer : IDisposable
 
     static float Grow(float size, float grow) => size > 1e-4f ? 1f + 2f * grow / size : 1f;
 
-    /// <summary>The nearest switched-on outline effect on the object or above it: a part is outlined with its whole.</summary>
+    /// <summary>
+    /// The nearest switched-on outline effect on the object or above it, the first in component order where one
+    /// object carries several (the pointer's mark beside the scene's own): a part is outlined with its whole.
+    /// </summary>
     static OutlineEffect? OutlineOf(SceneObject o)
     {
         for (var p = o; p != null; p = p.Parent)
         {
-            var effect = p.GetComponent<OutlineEffect>();
-            if (effect != null && effect.IsActiveAndEnabled) return effect;
+            var components = p.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is OutlineEffect { IsActiveAndEnabled: true } effect) return effect;
         }
         return null;
     }

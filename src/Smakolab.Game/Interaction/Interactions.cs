@@ -11,7 +11,7 @@ namespace Smakolab.Game.Interaction;
 /// <summary>The tap dispatch on the world: tools, products, doors and toggles within reach.</summary>
 public sealed class Interactions : Component
 {
-    const float Reach = 2.0f;
+    public const float Reach = 2.0f;
 
     public SceneObject inventoryUI = null!;
     public SceneObject inventoryUIproducts = null!;

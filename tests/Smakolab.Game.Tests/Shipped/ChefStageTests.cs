@@ -1,7 +1,9 @@
+using System.Numerics;
 using Smakolab.Engine.Animation.ClipTracks;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.UI;
 using Smakolab.Game.Scenario;
 
 namespace Smakolab.Game.Tests.Shipped;
@@ -115,5 +117,29 @@ public sealed class ChefStageTests
         var index = players.IndexOf(speaking);
         var mouthOpen = cues[index].Tracks.Single(t => t.Shape == "mouthOpen");
         Assert.Equal(mouthOpen.WeightAt((float)sounding.Position), mouth.GetBlendShapeWeight(0), 3);
+    }
+
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(1.6f)]
+    [InlineData(2.2f)]
+    public void The_tour_hint_leaves_the_chefs_head_and_hat_in_view_as_the_trainee_follows_him(float away)
+    {
+        var kitchen = new ShippedScene();
+        var chef = kitchen.Object("Chef");
+        var head = kitchen.ById("chefHead");
+        var facing = Vector3.Transform(Vector3.UnitZ, chef.WorldRotation) * away;
+        kitchen.Trainee.WorldPosition = chef.WorldPosition + new Vector3(facing.X, 0f, facing.Z);
+        kitchen.Trainee.LookAt(new Vector3(chef.WorldPosition.X, 0f, chef.WorldPosition.Z));
+        kitchen.Frames(1);
+
+        var hint = new[] { kitchen.ById("progressBar"), kitchen.ById("progressBarText") };
+        Assert.All(hint, h => Assert.True(h.Shown));
+        foreach (var point in new[] { head.WorldPosition, head.FindChild("Hat puff")!.TransformPoint(new Vector3(0f, 0.5f, 0f)) })
+        {
+            var screen = kitchen.Camera.WorldToScreenPoint(point);
+            Assert.InRange(screen.Y, 0f, kitchen.Host.Get<Screen>().Height);
+            Assert.All(hint, h => Assert.False(h.GetComponent<RectTransform>()!.ScreenRect.Contains(new Vector2(screen.X, screen.Y))));
+        }
     }
 }

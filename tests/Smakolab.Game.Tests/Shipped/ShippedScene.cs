@@ -69,7 +69,10 @@ public sealed class ShippedScene
     }
 
     /// <summary>Stands the trainee <paramref name="away"/> metres from the middle of the thing's collider, towards the room's middle, and taps it.</summary>
-    public void TapInTheRoom(SceneObject thing, float away = 1f)
+    public void TapInTheRoom(SceneObject thing, float away = 1f) => Tap(StandBefore(thing, away));
+
+    /// <summary>Stands the trainee as <see cref="TapInTheRoom"/> does; the screen point of the collider's middle.</summary>
+    public Vector2 StandBefore(SceneObject thing, float away = 1f)
     {
         var collider = thing.GetComponent<Collider>()!;
         var aim = thing.TransformPoint(collider.center);
@@ -79,7 +82,7 @@ public sealed class ShippedScene
         Trainee.LookAt(new Vector3(aim.X, 0f, aim.Z));
         Frames(1);
         var screen = Camera.WorldToScreenPoint(aim);
-        Tap(new Vector2(screen.X, screen.Y));
+        return new Vector2(screen.X, screen.Y);
     }
 
     /// <summary>Presses a control where it is drawn; it must be shown and take input.</summary>

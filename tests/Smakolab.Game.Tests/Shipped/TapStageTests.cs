@@ -1,5 +1,8 @@
+using System.Numerics;
 using Smakolab.Engine.Animation;
 using Smakolab.Engine.Audio;
+using Smakolab.Engine.Platform;
+using Smakolab.Engine.UI;
 using Smakolab.Game.Interaction;
 
 namespace Smakolab.Game.Tests.Shipped;
@@ -51,5 +54,38 @@ public sealed class TapStageTests
         Assert.False(toggle.state);
         Assert.False(companion.Shown);
         Assert.Empty(kitchen.Sounding(sound));
+    }
+
+    [Theory]
+    [InlineData("tool_pot", "Каструля")]
+    [InlineData("tool_ladle", "Черпак")]
+    [InlineData("door1", "Холодильник")]
+    [InlineData("door2", "Комора")]
+    [InlineData("sinkTap", "Кран")]
+    [InlineData("handWashTap", "Кран")]
+    [InlineData("hood", "Витяжка")]
+    public void What_a_tap_would_reach_is_outlined_and_named_beside_the_pointer(string id, string name)
+    {
+        var kitchen = new ShippedScene();
+        kitchen.Trainee.GetComponent<Interactions>()!.ToolsTestAllowed = true;
+        var marker = kitchen.Trainee.GetComponent<ReachMarker>()!;
+        var thing = kitchen.ById(id);
+
+        kitchen.World.Input.MoveTo(kitchen.StandBefore(thing));
+        kitchen.Frames(1);
+
+        Assert.Same(thing, marker.Marked);
+        Assert.True(thing.Components.OfType<OutlineEffect>().Last().IsActiveAndEnabled);
+        Assert.True(marker.nameBox.Owner.Shown);
+        Assert.Equal(name, marker.nameText.text);
+        var box = marker.nameBox.GetComponent<Image>()!.ScreenRect;
+        Assert.InRange(box.Width, kitchen.Host.Get<Screen>().Width / 20f, kitchen.Host.Get<Screen>().Width / 3f);
+
+        // Onto the joystick, a control that takes the press, in front of the same thing.
+        var stick = kitchen.ById("joystick").GetComponent<RectTransform>()!.ScreenRect;
+        kitchen.World.Input.MoveTo(new Vector2(stick.X + stick.Width / 2, stick.Y + stick.Height / 2));
+        kitchen.Frames(1);
+        Assert.Null(marker.Marked);
+        Assert.False(marker.nameBox.Owner.Shown);
     }
 }

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Physics;
+using Smakolab.Engine.Platform;
+using Smakolab.Engine.UI;
+using Smakolab.Game.Interaction;
+using Smakolab.Game.Scenario;
+
+namespace Smakolab.Game.Tests.Interaction;
+
+[Collection("Game")]
+public sealed class ReachMarkerTests
+{
+    static readonly Vector2 Nowhere = new(1200, 700);
+
+    /// <summary>A thing of each kind the tap acts on, straight ahead at <paramref name="reach"/>; names as the scene gives them.</summary>
+    static ReachScene Kitchen(string kind, float reach, out SceneObject thing)
+    {
+        SceneObject made = null!;
+        var t = new ReachScene(s =>
+        {
+            made = TapScene.Box(s, kind, reach, kind is "tool" or "food" ? kind : "Untagged");
+            if (kind == "door") made.AddComponent<OpenDoor>().Enabled = false;
+            if (kind is "door" or "toggle") made.AddComponent<DisplayName>().text = kind == "door" ? "Холодильник" : "Кран";
+            if (kind != "toggle") return;
+            var companion = s.CreateObject("water");
+            TapScene.Animated(companion);
+            companion.SetActive(false);
+            made.AddComponent<EnableObjectByClick>().enableObject = companion;
+        });
+        if (kind == "tool") (t.Taps.Inventory.toolObjects, t.Taps.Inventory.toolNames) = ([made], ["Ніж кухаря"]);
+        if (kind == "food") (t.Taps.Inventory.foodObjects, t.Taps.Inventory.foodNames) = ([made], ["Томатна паста"]);
+        thing = made;
+        return t;
+    }
+
+    [Theory]
+    [InlineData("tool", 1.5f, true, false, "Ніж кухаря")]
+    [InlineData("tool", 2.05f, true, false, null)]
+    [InlineData("tool", 1.5f, false, false, null)]
+    [InlineData("tool", 1.5f, true, true, null)]
+    [InlineData("food", 1.5f, true, false, "Томатна паста")]
+    [InlineData("food", 1.5f, false, false, null)]
+    [InlineData("food", 1.5f, true, true, null)]
+    [InlineData("door", 1.95f, false, false, "Холодильник")]
+    [InlineData("toggle", 1.5f, false, false, "Кран")]
+    [InlineData("plain", 1.5f, true, false, null)]
+    public void What_a_tap_would_act_on_is_outlined_and_named_and_the_tap_then_acts_on_it(
+        string kind, float reach, bool allowed, bool panelShown, string? name)
+    {
+        var t = Kitchen(kind, reach, out var thing);
+        t.Taps.Interactions.ToolsTestAllowed = kind == "tool" && allowed;
+        t.Taps.Inventory.ToolsFinished = kind == "food" && allowed;
+        (kind == "food" ? t.Taps.Interactions.inventoryUIproducts : t.Taps.Interactions.inventoryUI).SetActive(panelShown);
+
+        t.PointAt(TapScene.ScreenCentre);
+
+        Assert.Equal(name != null ? (thing, true, name) : (null, false, null), t.Seen(thing));
+        t.Taps.Tap();
+        Assert.Equal(name != null, t.Taps.Sounds.Started.Count > 0);
+    }
+
+    [Fact]
+    public void Nothing_is_marked_while_walking()
+    {
+        var t = Kitchen("tool", 1.5f, out var thing);
+        t.Taps.Interactions.ToolsTestAllowed = true;
+        t.PointAt(TapScene.ScreenCentre);
+        Assert.Equal(thing, t.Marker.Marked);
+
+        t.Taps.World.Input.KeyboardAxes = new Vector2(0, 1);
+        t.Taps.World.Frames(3);
+
+        Assert.True(t.Taps.Walker.isWalking);
+        Assert.Equal((null, false, null), t.Seen(thing));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Over_a_control_that_takes_the_press_nothing_is_marked_over_a_bare_picture_it_is(bool control, bool marked)
+    {
+        SceneObject thing = null!;
+        var t = new ReachScene(s =>
+        {
+            thing = TapScene.Box(s, "knife", 1f, "tool");
+            thing.AddComponent<DisplayName>().text = "Ніж кухаря";
+            var canvasObj = s.CreateObject("panel canvas");
+            canvasObj.AddComponent<Canvas>();
+            canvasObj.AddComponent<RectTransform>();
+            var panel = s.CreateObject("panel", canvasObj);
+            var rect = panel.AddComponent<RectTransform>();
+            rect.anchorMin = Vector2.Zero;
+            rect.anchorMax = Vector2.One;
+            rect.sizeDelta = Vector2.Zero;
+            panel.AddComponent<Image>();
+            if (control) panel.AddComponent<Button>();
+        });
+        t.Taps.Interactions.ToolsTestAllowed = true;
+
+        t.PointAt(TapScene.ScreenCentre);
+
+        Assert.Equal(marked ? thing : null, t.Marker.Marked);
+        Assert.Equal(marked, t.NameBox.Owner.Shown);
+    }
+
+    [Fact]
+    public void Moving_away_clears_the_mark_and_leaves_the_outline_the_object_had_as_it_was()
+    {
+        var t = Kitchen("tool", 1f, out var thing);
+        var red = new Vector4(1, 0, 0, 1);
+        var own = thing.AddComponent<OutlineEffect>();
+        own.OutlineColor = red;
+        own.Enabled = false;
+        t.Taps.Interactions.ToolsTestAllowed = true;
+
+        t.PointAt(TapScene.ScreenCentre);
+        var mark = ReachScene.OwnOutline(thing)!;
+        Assert.NotSame(own, mark);
+        Assert.True(mark.Enabled);
+        Assert.Equal(t.Marker.outlineColor, mark.OutlineColor);
+
+        t.PointAt(Nowhere);
+        Assert.Equal((null, false, null), t.Seen(thing));
+        Assert.False(own.Enabled);
+        Assert.Equal(red, own.OutlineColor);
+    }
+
+    [Fact]
+    public void A_tour_outline_over_the_marked_thing_shows_alone_and_the_name_still_shows()
+    {
+        OutlineManager tour = null!;
+        OutlineEffect station = null!;
+        SceneObject thing = null!;
+        var t = new ReachScene(s =>
+        {
+            var basin = s.CreateObject("basin");
+            station = basin.AddComponent<OutlineEffect>();
+            thing = TapScene.Box(s, "tap", 1f);
+            thing.SetParent(basin);
+            thing.AddComponent<DisplayName>().text = "Кран";
+            var companion = s.CreateObject("water");
+            TapScene.Animated(companion);
+            thing.AddComponent<EnableObjectByClick>().enableObject = companion;
+            tour = s.CreateObject("chef").AddComponent<OutlineManager>();
+            tour.meshes = [station];
+        });
+        t.PointAt(TapScene.ScreenCentre);
+        Assert.Equal((thing, true, "Кран"), t.Seen(thing));
+
+        // The tour lights the station and, as one of its parts, the tap's only outline: the marker's own.
+        tour.EnableOutlineFor(0);
+        t.Taps.World.Frame();
+        Assert.Equal((thing, false, "Кран"), t.Seen(thing));
+        Assert.True(station.Enabled);
+        Assert.Equal(new OutlineEffect().OutlineColor, station.OutlineColor);
+
+        tour.DisableAllOutlines();
+        t.Taps.World.Frame();
+        Assert.Equal((thing, true, "Кран"), t.Seen(thing));
+
+        tour.EnableOutlineFor(0);
+        t.PointAt(Nowhere);
+        Assert.Equal((null, false, null), t.Seen(thing));
+        Assert.True(station.Enabled);
+    }
+
+    [Theory]
+    [InlineData(640, 360, false, false)]
+    [InlineData(1250, 360, true, false)]
+    [InlineData(640, 710, false, true)]
+    public void The_name_sits_up_and_right_of_the_pointer_or_on_its_other_side_at_the_screen_edge(float x, float y, bool left, bool below)
+    {
+        var t = new ReachScene(s =>
+        {
+            var wall = TapScene.Box(s, "pantry door", 1f);
+            wall.GetComponent<BoxCollider>()!.size = new Vector3(20, 20, 0.2f);
+            wall.AddComponent<OpenDoor>();
+            wall.AddComponent<DisplayName>().text = "Комора";
+        });
+        t.PointAt(new Vector2(x, y));
+        Assert.Equal("Комора", t.Seen(t.Marker.Marked!).Name);
+
+        var pointer = new Vector2(x, y);
+        var box = t.NameBox.ScreenRect;
+        Assert.Equal(left, box.X + box.Width < pointer.X);
+        Assert.Equal(below, box.Y + box.Height < pointer.Y);
+        Assert.InRange(box.X, 0, t.Canvas.Size.X * t.Canvas.ScaleFactor - box.Width);
+        Assert.InRange(box.Y, 0, t.Canvas.Size.Y * t.Canvas.ScaleFactor - box.Height);
+    }
+}
