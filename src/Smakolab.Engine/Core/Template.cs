@@ -1,12 +1,11 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Smakolab.Engine.Core;
 
 /// <summary>
 /// A stored object tree that the running scene copies (inventory entries, help markers). The copy gets fresh
-/// components whose public fields are copied (nested objects deeply); references into the template's own tree
-/// point into the copy.
+/// components whose scene fields are copied (nested objects deeply; runtime state is not); references into the
+/// template's own tree point into the copy.
 /// </summary>
 public sealed class Template
 {
@@ -52,62 +51,52 @@ public sealed class Template
 
     static void CopyFields(object src, object dst, Dictionary<object, object> copies)
     {
-        foreach (var f in PublicFields(src.GetType()))
-            f.SetValue(dst, Remap(f.GetValue(src), copies));
+        foreach (var f in SceneType.Of(src.GetType()).Fields)
+            f.Set(dst, Remap(f.Get(src), copies));
     }
 
     /// <summary>
-    /// Objects and components of the tree map to their copies. Nested objects with public fields (animator states,
-    /// tracks) are copied so that copies never share mutable state, once each so that sharing within the tree is kept.
-    /// Anything else is shared, assets among them: they have no settable public fields.
+    /// Objects and components of the tree map to their copies. Nested objects (animator states, tracks) are copied so
+    /// that copies never share mutable state, once each so that sharing within the tree is kept; nested structs are
+    /// copied field by field so that references inside them are mapped too. Anything else is shared, assets among
+    /// them: they are made by their loaders, not from a scene file.
     /// </summary>
     static object? Remap(object? value, Dictionary<object, object> copies)
     {
-        switch (value)
+        if (value == null) return null;
+        if (value is SceneObject or Component) return copies.TryGetValue(value, out var mapped) ? mapped : value;
+        var type = SceneType.Of(value.GetType());
+        switch (type.Kind)
         {
-            case SceneObject or Component: return copies.TryGetValue(value, out var mapped) ? mapped : value;
-            case Array a:
+            case SceneValueKind.Array:
             {
-                var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
+                var a = (Array)value;
+                var copy = Array.CreateInstance(type.Element!, a.Length);
                 for (var i = 0; i < a.Length; i++) copy.SetValue(Remap(a.GetValue(i), copies), i);
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case SceneValueKind.List:
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var list = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type.Type, list.Count)!;
                 foreach (var item in list) copy.Add(Remap(item, copies));
                 return copy;
             }
-            case not null when IsNestedObject(value.GetType()):
+            case SceneValueKind.NestedObject when type.CanMake:
             {
                 if (copies.TryGetValue(value, out var done)) return done;
-                var copy = Activator.CreateInstance(value.GetType())!;
+                var copy = Activator.CreateInstance(type.Type)!;
                 copies[value] = copy;
                 CopyFields(value, copy, copies);
                 return copy;
             }
-            default: return value;
-        }
-    }
-
-    static bool IsNestedObject(Type type) =>
-        type.IsClass && type.GetConstructor(Type.EmptyTypes) != null && PublicFields(type).Length > 0;
-
-    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
-
-    /// <summary>The public instance fields of a component or nested object type: what scenes set and templates copy.</summary>
-    public static FieldInfo[] PublicFields(Type type)
-    {
-        lock (fieldCache)
-        {
-            if (!fieldCache.TryGetValue(type, out var fields))
+            case SceneValueKind.NestedStruct:
             {
-                fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
-                    .Where(f => !f.IsInitOnly && !f.IsLiteral)
-                    .ToArray();
-                fieldCache[type] = fields;
+                var copy = Activator.CreateInstance(type.Type)!;
+                CopyFields(value, copy, copies);
+                return copy;
             }
-            return fields;
+            default: return value;
         }
     }
 }

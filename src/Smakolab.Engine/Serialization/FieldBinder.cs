@@ -33,38 +33,37 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
 
     public void Bind(YamlNode node, Type type, Action<object?> assign, Where at)
     {
-        if (type == typeof(SceneObject) || type == typeof(Template) || type.IsSubclassOf(typeof(Component)) || type == typeof(Component))
-            BindReference(node, type, assign, at);
-        else if (type.IsArray && type.GetArrayRank() == 1)
-            BindArray(node, type.GetElementType()!, assign, at);
-        else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            BindList(node, type, assign, at);
-        else if (assets.IsAssetType(type))
-            BindAsset(node, type, assign, at);
-        else if (IsNestedObject(type))
-            BindObject(node, type, assign, at);
-        else if (IsNestedStruct(type))
-            BindStruct(node, type, assign, at);
-        else if (Plain(node, type, at, out var value))
-            assign(value);
+        if (assets.IsAssetType(type)) { BindAsset(node, type, assign, at); return; }
+        var model = SceneType.Of(type);
+        switch (model.Kind)
+        {
+            case SceneValueKind.Reference: BindReference(node, type, assign, at); break;
+            case SceneValueKind.Array: BindArray(node, model.Element!, assign, at); break;
+            case SceneValueKind.List: BindList(node, model, assign, at); break;
+            case SceneValueKind.NestedObject: BindObject(node, type, assign, at); break;
+            case SceneValueKind.NestedStruct: BindStruct(node, type, assign, at); break;
+            default:
+                if (Plain(node, type, at, out var value)) assign(value);
+                break;
+        }
     }
 
     /// <summary>
-    /// Binds a mapping of field names to the public fields of <paramref name="target"/>; the field path of each goes
-    /// after <paramref name="at"/>'s (<c>Animator.states[1].clip</c>). <paramref name="typeKey"/> is skipped: it named the class.
+    /// Binds a mapping of scene field names to the scene fields of <paramref name="target"/>; the field path of each
+    /// goes after <paramref name="at"/>'s (<c>Animator.states[1].clip</c>). <paramref name="typeKey"/> is skipped: it
+    /// named the class.
     /// </summary>
     public void BindFields(YamlMappingNode fields, object target, Where at, bool typeKey = false)
     {
-        var type = target.GetType();
-        var known = Template.PublicFields(type);
+        var type = SceneType.Of(target.GetType());
         foreach (var (keyNode, value) in fields.Children)
         {
             var key = YamlFile.Text(keyNode) ?? "";
             if (typeKey && key == TypeKey) continue;
             var fieldAt = at with { Field = $"{at.Field}.{key}" };
-            var field = Array.Find(known, f => f.Name == key);
-            if (field == null) errors.Add(keyNode, fieldAt, $"unknown field '{key}' on {Name(type)}");
-            else Bind(value, field.FieldType, v => field.SetValue(target, v), fieldAt);
+            var field = type.Field(key);
+            if (field == null) errors.Add(keyNode, fieldAt, $"unknown field '{key}' on {Name(type.Type)}");
+            else Bind(value, field.FieldType, v => field.Set(target, v), fieldAt);
         }
     }
 
@@ -100,11 +99,11 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         }
     }
 
-    void BindList(YamlNode node, Type listType, Action<object?> assign, Where at)
+    void BindList(YamlNode node, SceneType listType, Action<object?> assign, Where at)
     {
-        var element = listType.GetGenericArguments()[0];
+        var element = listType.Element!;
         if (node is not YamlSequenceNode seq) { errors.Add(node, at, $"expected a list of {Name(element)}"); return; }
-        var list = (IList)Activator.CreateInstance(listType, seq.Children.Count)!;
+        var list = (IList)Activator.CreateInstance(listType.Type, seq.Children.Count)!;
         var placeholder = element.IsValueType ? Activator.CreateInstance(element) : null;
         for (var i = 0; i < seq.Children.Count; i++) list.Add(placeholder);
         assign(list);
@@ -117,11 +116,6 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
 
     /// <summary>The key that names the concrete class of a nested object whose declared type has subclasses.</summary>
     public const string TypeKey = "type";
-
-    /// <summary>A class other than a collection, text or delegate: written as a mapping of its public fields.</summary>
-    static bool IsNestedObject(Type type) =>
-        (type.IsClass || type.IsInterface) && !type.IsGenericType && type != typeof(string) && type != typeof(object)
-        && !typeof(Delegate).IsAssignableFrom(type);
 
     /// <summary>
     /// A nested object. When the declared type is abstract or has registered subclasses, a <c>type</c> key names the
@@ -150,15 +144,11 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
                 return;
             }
         }
-        if (concrete.GetConstructor(Type.EmptyTypes) == null) { errors.Add(node, at, $"{Name(concrete)} cannot be made from a scene file (no parameterless constructor)"); return; }
+        if (!SceneType.Of(concrete).CanMake) { errors.Add(node, at, $"{Name(concrete)} cannot be made from a scene file (no parameterless constructor)"); return; }
         if (Create(concrete, node, at) is not { } instance) return;
         assign(instance);
         BindFields(map, instance, at, typeKey: named);
     }
-
-    /// <summary>A struct of our own (a floor rectangle), not a number, enum or vector of the runtime.</summary>
-    static bool IsNestedStruct(Type type) =>
-        type.IsValueType && !type.IsPrimitive && !type.IsEnum && type.Assembly != typeof(int).Assembly;
 
     /// <summary>
     /// A struct written as a mapping of its fields. It is a copy, so it is assigned only after the references

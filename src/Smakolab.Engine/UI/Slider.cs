@@ -1,3 +1,5 @@
+using Smakolab.Engine.Core;
+
 namespace Smakolab.Engine.UI;
 
 /// <summary>A horizontal slider: dragging along its rectangle sets a value between min and max.</summary>
@@ -7,8 +9,9 @@ public sealed class Slider : Selectable
     public float maxValue = 1f;
     public bool wholeNumbers;
 
-    /// <summary>The value as the scene sets it; code changes it through <see cref="Value"/> so that handlers hear it.</summary>
-    public float value;
+    /// <summary>The value as the scene file sets it; code reads and changes it through <see cref="Value"/>.</summary>
+    [SceneField("value")]
+    float current;
 
     public ButtonBinding[] onValueChanged = [];
 
@@ -17,17 +20,20 @@ public sealed class Slider : Selectable
     /// <summary>The value, kept within min and max; setting a different one calls the change handlers with it.</summary>
     public float Value
     {
-        get => Clamp(value);
+        get => Clamp(current);
         set
         {
             var v = Clamp(value);
-            var old = Clamp(this.value);
-            this.value = v;
+            var old = Clamp(current);
+            current = v;
             if (v == old) return;
             foreach (var b in onValueChanged) b.Invoke(Log, v);
             ValueChanged?.Invoke(v);
         }
     }
+
+    /// <summary>Sets the value without calling the change handlers, as a scene file does: a starting value.</summary>
+    public void SetValueWithoutNotify(float v) => current = v;
 
     /// <summary>Where the value lies between min and max, 0 to 1.</summary>
     public float NormalizedValue => maxValue == minValue ? 0f : (Value - minValue) / (maxValue - minValue);

@@ -7,7 +7,7 @@ namespace Smakolab.Game.Assessment;
 public sealed class ContentButton : Component
 {
     public Text? textButton;
-    public int indx;
+    [RuntimeState] public int indx;
 
     public void InitButton(string text, int _indx)
     {

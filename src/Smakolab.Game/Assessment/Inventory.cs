@@ -7,20 +7,20 @@ namespace Smakolab.Game.Assessment;
 /// It serves the tools test until the tools result is shown, then the products test for good.</summary>
 public sealed class Inventory : Component
 {
-    public bool ToolsFinished;
+    [RuntimeState] public bool ToolsFinished;
     public static Inventory? instance;
-    public List<SceneObject> pickedObjects = new();
+    [RuntimeState] public List<SceneObject> pickedObjects = new();
     public Texture[] toolIcons = [];
     public SceneObject[] toolObjects = [];
     public string[] toolNames = [];
     public Template? buttonTemplate;
     public SceneObject? panel;
-    public List<SceneObject> buttonsList = new();
+    [RuntimeState] public List<SceneObject> buttonsList = new();
     public Text? textResult;
     public Texture[] foodIcons = [];
     public SceneObject[] foodObjects = [];
     public string[] foodNames = [];
-    public List<SceneObject> pickedFoods = new();
+    [RuntimeState] public List<SceneObject> pickedFoods = new();
     public SceneObject? panelFood;
     public Text? textResultFood;
 

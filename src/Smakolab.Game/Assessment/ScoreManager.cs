@@ -24,19 +24,19 @@ public sealed partial class ScoreManager : Component
     public ChefManager? manager;
     public ChefSoundController? soundC;
     public int TimeFeeForIncorrectPicking;
-    public int TaskToolsScore;
-    public int TaskProductsScore;
+    [RuntimeState] public int TaskToolsScore;
+    [RuntimeState] public int TaskProductsScore;
     public SceneObject[] NeededTools = [];
     public SceneObject[] NotNeededTools = [];
-    public bool[] NeededToolsPicked = [];
-    public List<SceneObject> PickedUpTools = new();
+    [RuntimeState] public bool[] NeededToolsPicked = [];
+    [RuntimeState] public List<SceneObject> PickedUpTools = new();
     public SceneObject? ButtonOkTools;
     public SceneObject? ButtonCheck;
     public SceneObject? ButtonBack;
     public SceneObject[] NotNeededProducts = [];
     public SceneObject[] NeededProducts = [];
-    public bool[] NeededProductsPicked = [];
-    public List<SceneObject> PickedUpProducts = new();
+    [RuntimeState] public bool[] NeededProductsPicked = [];
+    [RuntimeState] public List<SceneObject> PickedUpProducts = new();
     public SceneObject? ButtonOkProducts;
     public SceneObject? ButtonCheckProducts;
     public SceneObject? ButtonBackProducts;
@@ -48,8 +48,8 @@ public sealed partial class ScoreManager : Component
     public TimerCounter? timerScript;
 
     /// <summary>Stored correct and incorrect percentages by task index (0 tools, 1 placing, 2 products).</summary>
-    public List<float> correct = new() { 0, 0, 0 };
-    public List<float> incorrect = new() { 0, 0, 0 };
+    [RuntimeState] public List<float> correct = new() { 0, 0, 0 };
+    [RuntimeState] public List<float> incorrect = new() { 0, 0, 0 };
     public SceneObject? canvasFinalResult;
     public Text[] scoresCorrect = [];
     public Text[] scoresIncorrect = [];

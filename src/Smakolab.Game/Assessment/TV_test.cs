@@ -18,10 +18,10 @@ public sealed class TV_test : Component
     public Texture[] icons = [];
     public bool[] answers = [];
     public ChefManager? manager;
-    public int curIndx;
-    public int totalScore;
-    public bool TestFinished;
-    public bool showed;
+    [RuntimeState] public int curIndx;
+    [RuntimeState] public int totalScore;
+    [RuntimeState] public bool TestFinished;
+    [RuntimeState] public bool showed;
 
     protected override void OnFrame()
     {

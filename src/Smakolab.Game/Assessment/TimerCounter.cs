@@ -8,13 +8,13 @@ public sealed class TimerCounter : Component
 {
     /// <summary>The stopwatch's display, shown only while it runs.</summary>
     public SceneObject? TimerGO;
-    public bool timerAllowed;
+    [RuntimeState] public bool timerAllowed;
     public Text? timer_UI;
     /// <summary>Seconds counted within the current minute.</summary>
-    public float timer;
-    public int minutes;
+    [RuntimeState] public float timer;
+    [RuntimeState] public int minutes;
     /// <summary>Whole seconds of the current minute, as last shown.</summary>
-    public int seconds;
+    [RuntimeState] public int seconds;
 
     int shownMinutes = int.MinValue;
     int shownSeconds = int.MinValue;

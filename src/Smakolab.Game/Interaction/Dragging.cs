@@ -15,13 +15,13 @@ public sealed class Dragging : Component
     public string draggingTag = "";
     public Camera cam = null!;
 
-    public Vector3 dis;
-    public float posX;
-    public float posY;
-    public bool touched;
-    public bool dragging;
-    public SceneObject? toDrag;
-    public Vector3 previousPosition;
+    [RuntimeState] public Vector3 dis;
+    [RuntimeState] public float posX;
+    [RuntimeState] public float posY;
+    [RuntimeState] public bool touched;
+    [RuntimeState] public bool dragging;
+    [RuntimeState] public SceneObject? toDrag;
+    [RuntimeState] public Vector3 previousPosition;
 
     // Touches are sampled once a frame; a short frame runs no physics step, so the frame step takes the sample
     // that no physics step saw, and a touch that begins in such a frame still grabs.

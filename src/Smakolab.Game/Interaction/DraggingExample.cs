@@ -13,8 +13,8 @@ namespace Smakolab.Game.Interaction;
 public sealed class DraggingExample : Component
 {
     public Camera cam = null!;
-    public float mYCord;
-    public Vector3 mOffset;
+    [RuntimeState] public float mYCord;
+    [RuntimeState] public Vector3 mOffset;
 
     bool pressedOnThis;
 

@@ -24,10 +24,10 @@ public sealed class GyroCamera : Component
     public static Quaternion AttitudeFor(Quaternion view) =>
         Quaternion.Normalize(Quaternion.Inverse(WorldTurn) * view * Quaternion.Inverse(OwnTurn));
 
-    public float _initialYAngle;
-    public float _appliedGyroYAngle;
-    public float _calibrationYAngle;
-    public SceneObject? _rawGyroRotation;
+    [RuntimeState] public float _initialYAngle;
+    [RuntimeState] public float _appliedGyroYAngle;
+    [RuntimeState] public float _calibrationYAngle;
+    [RuntimeState] public SceneObject? _rawGyroRotation;
 
     Gyroscope gyro = null!;
 

@@ -25,7 +25,7 @@ public sealed class Interactions : Component
     public AudioClip? CloseDoorSound;
     public JoystickPlayer joystickScript = null!;
     public UI_test ui_test = null!;
-    public bool ToolsTestAllowed;
+    [RuntimeState] public bool ToolsTestAllowed;
 
     protected override void OnLoad()
     {

@@ -16,8 +16,8 @@ public sealed class JoystickPlayer : Component
     public SceneObject cam = null!;
     public AudioSource aus = null!;
     public AudioClip? WalkSound;
-    public bool isWalking;
-    public Vector3 direction;
+    [RuntimeState] public bool isWalking;
+    [RuntimeState] public Vector3 direction;
 
     /// <summary>
     /// Moves by a fixed amount per step, not per second. Forward loses its height, so looking up or down slows the

@@ -6,7 +6,7 @@ namespace Smakolab.Game.Placing;
 /// <summary>Flags a tool that overlaps another tool and colours it red; one bit, so leaving any one tool clears it.</summary>
 public sealed class IntersectionChecker : Component
 {
-    public bool isIntersected;
+    [RuntimeState] public bool isIntersected;
 
     protected override void OnTriggerEntered(Collider other)
     {

@@ -10,16 +10,16 @@ namespace Smakolab.Game.Placing;
 public sealed class ToolsChecker : Component
 {
     public string descr = "";
-    public bool pass;
+    [RuntimeState] public bool pass;
     public bool OneObjectShouldBeInside;
     public bool TwoObjectsShouldBeOutside;
     public bool AllObjectsShouldBeInside;
     public SceneObject[] objects = [];
-    public bool[] objectsplaced = [];
-    public bool objectInSlot;
+    [RuntimeState] public bool[] objectsplaced = [];
+    [RuntimeState] public bool objectInSlot;
 
     /// <summary>Every distinct tool that has entered, in order; leaving does not remove it.</summary>
-    public List<SceneObject> objectsInside = new();
+    [RuntimeState] public List<SceneObject> objectsInside = new();
 
     protected override void OnLoad() => objectsplaced = new bool[objects.Length];
 

@@ -7,7 +7,7 @@ namespace Smakolab.Game.Placing;
 public sealed class ToolsTaskChecker2 : Component
 {
     public SceneObject[] notAllowed = [];
-    public bool failed;
+    [RuntimeState] public bool failed;
 
     protected override void OnTriggerEntered(Collider other)
     {

@@ -26,17 +26,17 @@ public sealed class ToolsTest : Component
     public Camera cam = null!;
     public SceneObject[] toolObjects = [];
     public Vector3[] offset = [];
-    public int curIndx;
+    [RuntimeState] public int curIndx;
     public ToolsChecker[] checkers = [];
     public Button buttonNext = null!;
     public Button buttonPrevious = null!;
     public Text bNextText = null!;
     public SceneObject buttonOk = null!;
-    public SceneObject? curObj;
+    [RuntimeState] public SceneObject? curObj;
     public int ignoreLayer;
     public float speed = 5f;
-    public bool movingFinished;
-    public float resultCorrectPercent;
+    [RuntimeState] public bool movingFinished;
+    [RuntimeState] public float resultCorrectPercent;
 
     protected override void OnStart() => InitNewObject();
 

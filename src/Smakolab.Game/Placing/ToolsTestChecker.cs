@@ -7,9 +7,9 @@ namespace Smakolab.Game.Placing;
 public sealed class ToolsTestChecker : Component
 {
     public SceneObject[] allowedObjects = [];
-    public bool objPlaced;
-    public SceneObject? objInside;
-    public bool correctlyPlaced;
+    [RuntimeState] public bool objPlaced;
+    [RuntimeState] public SceneObject? objInside;
+    [RuntimeState] public bool correctlyPlaced;
 
     protected override void OnTriggerEntered(Collider other)
     {

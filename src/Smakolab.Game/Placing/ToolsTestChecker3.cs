@@ -7,8 +7,8 @@ namespace Smakolab.Game.Placing;
 public sealed class ToolsTestChecker3 : Component
 {
     public SceneObject[] allowedObjects = [];
-    public bool[] placedObjects = [];
-    public bool correctlyPlaced;
+    [RuntimeState] public bool[] placedObjects = [];
+    [RuntimeState] public bool correctlyPlaced;
 
     protected override void OnTriggerEntered(Collider other)
     {

@@ -8,15 +8,15 @@ namespace Smakolab.Game.Scenario;
 /// <summary>The scenario director: runs the tour and leads the four tests in order.</summary>
 public sealed class ChefManager : Component
 {
-    public bool SkipInstruction;
-    public bool StartPlacingTools;
-    public bool StartFoodTask;
+    [RuntimeState] public bool SkipInstruction;
+    [RuntimeState] public bool StartPlacingTools;
+    [RuntimeState] public bool StartFoodTask;
 
-    public bool InstructionFinished;
-    public bool TestFinished;
-    public bool ToolsTestFinished;
-    public bool ToolsPlacingFinished;
-    public bool ProductsTestFinished;
+    [RuntimeState] public bool InstructionFinished;
+    [RuntimeState] public bool TestFinished;
+    [RuntimeState] public bool ToolsTestFinished;
+    [RuntimeState] public bool ToolsPlacingFinished;
+    [RuntimeState] public bool ProductsTestFinished;
 
     /// <summary>The tour clip that plays next and the tour point the chef walks to next.</summary>
     public int curPoint;

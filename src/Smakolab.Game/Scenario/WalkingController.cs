@@ -18,7 +18,7 @@ public sealed class WalkingController : Component
     public Animator? _animator;
     public SceneObject? player;
     public AudioClip? walkingSound;
-    public bool isWalking;
+    [RuntimeState] public bool isWalking;
 
     AudioSource? aus;
     bool commanded;

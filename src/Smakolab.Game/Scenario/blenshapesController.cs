@@ -11,7 +11,7 @@ public sealed class blenshapesController : Component
     public int BlinkBlenshapeId;
 
     /// <summary>Written every frame by the chef's voice while a clip plays.</summary>
-    public bool TalkAllowed;
+    [RuntimeState] public bool TalkAllowed;
 
     protected override void OnStart()
     {

@@ -10,9 +10,9 @@ public sealed class ImageSequence : Component
     public float delayBetweenSwap;
     public Texture[] images = [];
     public bool pingPong;
-    public int curImg;
+    [RuntimeState] public int curImg;
     public Image? sourceImg;
-    public bool isForward = true;
+    [RuntimeState] public bool isForward = true;
 
     protected override void OnLoad() => sourceImg = GetComponent<Image>();
 

@@ -15,10 +15,10 @@ public sealed class InstrManager : Component
 
     public CanvasGroup[] canv_pages = [];
     public Image[] circles = [];
-    public int curPage;
+    [RuntimeState] public int curPage;
 
     /// <summary>Working dot colour; every dot ends up in the first dot's starting colour.</summary>
-    public Vector4 temp;
+    [RuntimeState] public Vector4 temp;
 
     protected override void OnStart() => temp = circles[0].color;
 

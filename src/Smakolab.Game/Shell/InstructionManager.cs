@@ -16,7 +16,7 @@ public sealed class InstructionManager : Component
     public string[] instructionTexts = [];
     public Image[] bottomCircles = [];
     public Button? buttonNext;
-    public int curIndx;
+    [RuntimeState] public int curIndx;
 
     /// <summary>Steps to the next page; on the last page there is none, so nothing happens.</summary>
     public void _OnButtonNextClick()

@@ -11,7 +11,7 @@ namespace Smakolab.Game.Shell;
 public sealed class test : Component
 #pragma warning restore CS8981
 {
-    public IDeviceCamera? mCamera;
+    [RuntimeState] public IDeviceCamera? mCamera;
     public SceneObject plane = null!;
     public SceneObject box = null!;
     public SceneObject cam = null!;

@@ -41,7 +41,7 @@ public sealed class DiagnosticScreenTests
         {
             var slider = s.CreateObject(name).AddComponent<Slider>();
             slider.maxValue = 10f;
-            slider.value = start;
+            slider.SetValueWithoutNotify(start);
             slider.onValueChanged = [new ButtonBinding { target = target, method = method }];
             return slider;
         }
