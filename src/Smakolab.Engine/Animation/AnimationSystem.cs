@@ -7,10 +7,10 @@ public sealed class AnimationSystem : HostSystem
 {
     public const int LateFrameOrder = 200;
 
-    public readonly Roster<Animator> Animators = new();
+    readonly ComponentPass<Animator> animators = new();
 
     public override int Order => LateFrameOrder;
 
     protected internal override void LateFrame() =>
-        Animators.StepActive(Host.Log, Host.Time.FrameTime, static (a, dt) => a.Step(dt));
+        animators.StepActive(Host, Host.Time.FrameTime, static (a, dt) => a.Step(dt));
 }

@@ -34,7 +34,8 @@ public sealed class Animator : Component
 
     protected override void OnLoad()
     {
-        Host.Get<AnimationSystem>().Animators.Add(this);
+        // The system that steps animators exists once a scene has one.
+        Host.Get<AnimationSystem>();
         targets = new SceneObject?[states.Length][];
         for (var s = 0; s < states.Length; s++) targets[s] = ResolveTargets(states[s]);
         foreach (var t in transitions)
@@ -42,8 +43,6 @@ public sealed class Animator : Component
                 Log.Write($"Animator on '{Owner.Path}': transition '{t.from}' -> '{t.to}' names a state it does not have.");
         if (states.Length > 0) Enter(0);
     }
-
-    protected override void OnDestroyed() => Host.Find<AnimationSystem>()?.Animators.Remove(this);
 
     SceneObject?[] ResolveTargets(AnimatorState state)
     {

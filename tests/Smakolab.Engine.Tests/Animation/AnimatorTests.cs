@@ -193,4 +193,38 @@ public class AnimatorTests
         host.Frame(Dt);
         Assert.Equal(0.1f, a.StateTime, 4);
     }
+
+    [Fact]
+    public void Animators_are_found_in_the_scene_whenever_they_join_and_one_destroyed_during_the_pass_is_passed_over()
+    {
+        var walk = new AnimationClip { loop = true, length = 1 };
+        var (host, ender) = Run((_, a) => a.states = [State("once", new AnimationClip { length = 0.05f })]);
+        var log = new MemoryLogSink();
+        host.Log.AddSink(log);
+        var scene = host.ActiveScene!;
+        var doomed = Walker(scene.CreateObject("doomed"));
+        ender.ClipEnded += _ => scene.Destroy(doomed.Owner);
+        var hidden = scene.CreateObject("later");
+        hidden.SetActive(false);
+        var later = Walker(hidden);
+        var copied = Walker(scene.Instantiate(new Template("copy", new SceneObject("copy"))));
+
+        host.Frame(Dt);
+        hidden.SetActive(true);
+        host.Frame(Dt);
+        host.Frame(Dt);
+
+        // A state's first step poses its clip at 0; each later one advances.
+        Assert.Equal(0.2f, copied.StateTime, 4);
+        Assert.Equal(0.1f, later.StateTime, 4);
+        Assert.Equal(0f, doomed.StateTime);
+        Assert.Empty(log.Lines);
+
+        Animator Walker(SceneObject o)
+        {
+            var a = new Animator { states = [State("walk", walk)] };
+            o.AddComponent(a);
+            return a;
+        }
+    }
 }

@@ -41,7 +41,8 @@ public sealed class ClipTrackPlayer : Component
         }
     }
 
-    protected override void OnLoad() => Host.Get<ClipTrackSystem>().Players.Add(this);
+    // The system that steps players exists once a scene has one.
+    protected override void OnLoad() => Host.Get<ClipTrackSystem>();
 
     bool Follows => followSource != null && followClip != null;
 
@@ -49,8 +50,6 @@ public sealed class ClipTrackPlayer : Component
     {
         if (playOnStart && !Follows) Play();
     }
-
-    protected override void OnDestroyed() => Host.Find<ClipTrackSystem>()?.Players.Remove(this);
 
     /// <summary>Plays from the start; the first frame step comes at time 0, in this frame's animation phase.</summary>
     public void Play()

@@ -7,10 +7,10 @@ public sealed class ClipTrackSystem : HostSystem
 {
     public const int LateFrameOrder = 400;
 
-    public readonly Roster<ClipTrackPlayer> Players = new();
+    readonly ComponentPass<ClipTrackPlayer> players = new();
 
     public override int Order => LateFrameOrder;
 
     protected internal override void LateFrame() =>
-        Players.StepActive(Host.Log, Host.Time.FrameTime, static (p, dt) => p.Step(dt));
+        players.StepActive(Host, Host.Time.FrameTime, static (p, dt) => p.Step(dt));
 }
