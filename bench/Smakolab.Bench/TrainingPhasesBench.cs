@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Smakolab.Engine.Core;
-using Smakolab.Game.Tests.WholeTraining;
+using Smakolab.Testing;
 
 namespace Smakolab.Bench;
 
 /// <summary>
-/// The whole small training of the game tests, played through by the scripted hands: bytes allocated per frame in the
+/// The whole small training of the testing project, played through by the scripted hands: bytes allocated per frame in the
 /// steady state of the tour, walking and each test, and the whole play's game time against the real time it took.
 /// </summary>
 public static class TrainingPhasesBench
@@ -26,7 +26,7 @@ public static class TrainingPhasesBench
 
     static void Print(string phase, TrainingFixture f, int warmup, int frames)
     {
-        var (micros, bytes) = Measure.Run(() => f.World.Host.Frame(InputDriver.Step), warmup, frames, warmByTime: false);
+        var (micros, bytes) = Measure.Run(() => f.World.Host.Frame(TrainingFixture.Step), warmup, frames, warmByTime: false);
         Measure.Print("  " + phase, micros, bytes, "0 B/frame");
     }
 
@@ -55,50 +55,49 @@ public static class TrainingPhasesBench
     /// </summary>
     static void PlayThrough(TrainingFixture f, Action<string, int, int>? measure)
     {
-        var hands = f.Input;
-        hands.Frames(1);
+        f.Frames(1);
         measure?.Invoke("tour (chef walking and talking)", 10, 90);
-        hands.RunUntil(() => f.Quiz.testCanvas!.Shown);
+        f.RunUntil(() => f.Quiz.testCanvas!.Shown);
         measure?.Invoke("quiz shown, waiting", 50, 0);
-        hands.Click(f.QuizYes);
-        hands.Click(f.QuizNo);
+        f.Play(f.Click(f.QuizYes));
+        f.Play(f.Click(f.QuizNo));
 
-        hands.RunUntil(() => f.OpenTools.Owner.Shown);
+        f.RunUntil(() => f.OpenTools.Owner.Shown);
         if (measure != null)
         {
             f.World.Input.KeyboardAxes = new Vector2(0, 1);
             measure("walking", 10, 60);
         }
-        hands.WalkForwardTo(TrainingFixture.ToolsStand);
+        f.Play(f.WalkForwardTo(TrainingFixture.ToolsStand));
         measure?.Invoke("tools test, standing", 50, 0);
-        foreach (var tool in Taken(f)) hands.Tap(tool);
-        hands.Click(f.OpenTools);
+        foreach (var tool in Taken(f)) f.Play(f.Tap(tool));
+        f.Play(f.Click(f.OpenTools));
         measure?.Invoke("tools test, inventory open", 50, 0);
-        hands.Click(f.CheckTools);
-        hands.Click(f.OkTools);
+        f.Play(f.Click(f.CheckTools));
+        f.Play(f.Click(f.OkTools));
 
         // To the table while the chef brings the test in: the stick goes with the interface once it starts.
-        hands.WalkForwardTo(TrainingFixture.PlacingStand);
-        hands.RunUntil(() => f.Placing.Owner.Shown);
+        f.Play(f.WalkForwardTo(TrainingFixture.PlacingStand));
+        f.RunUntil(() => f.Placing.Owner.Shown);
         for (var i = 0; i < 2; i++)
         {
-            DragOntoSlot(f, hands, i);
-            hands.Click(f.PlacingNext);
+            DragOntoSlot(f, i);
+            f.Play(f.Click(f.PlacingNext));
             if (i == 0) measure?.Invoke("placing test, standing", 50, 0);
         }
-        hands.RunUntil(() => f.PlacingOk.Owner.Shown, 2f);
-        hands.Click(f.PlacingOk);
+        f.RunUntil(() => f.PlacingOk.Owner.Shown, 2f);
+        f.Play(f.Click(f.PlacingOk));
 
-        hands.RunUntil(() => f.OpenProducts.Owner.Shown);
-        hands.WalkForwardTo(TrainingFixture.ProductsStand);
-        hands.Tap(f.Door1);
-        hands.Tap(f.Door2);
-        hands.Frames(30);
+        f.RunUntil(() => f.OpenProducts.Owner.Shown);
+        f.Play(f.WalkForwardTo(TrainingFixture.ProductsStand));
+        f.Play(f.Tap(f.Door1));
+        f.Play(f.Tap(f.Door2));
+        f.Frames(30);
         measure?.Invoke("products test, doors open", 50, 0);
-        foreach (var product in f.NeededProducts) hands.Tap(product);
-        hands.Click(f.OpenProducts);
-        hands.Click(f.CheckProducts);
-        hands.Click(f.OkProducts);
+        foreach (var product in f.NeededProducts) f.Play(f.Tap(product));
+        f.Play(f.Click(f.OpenProducts));
+        f.Play(f.Click(f.CheckProducts));
+        f.Play(f.Click(f.OkProducts));
         measure?.Invoke("final results page", 50, 0);
     }
 
@@ -106,10 +105,10 @@ public static class TrainingPhasesBench
     static SceneObject[] Taken(TrainingFixture f) =>
         [f.NeededTools[0], f.NeededTools[1], f.NeededTools[2], f.NeededTools[3], f.NeededTools[4], f.NeededTools[6], f.NotNeededTools[0]];
 
-    static void DragOntoSlot(TrainingFixture f, InputDriver hands, int i)
+    static void DragOntoSlot(TrainingFixture f, int i)
     {
         var tool = f.PlacingTools[i];
         var slot = f.Slots[i].Owner.WorldPosition;
-        hands.Drag(tool, f.PointOf(new Vector3(slot.X, 0.9f, slot.Z)), () => Vector3.Distance(tool.WorldPosition, slot) < 0.03f);
+        f.Play(f.Drag(tool, f.PointOf(new Vector3(slot.X, 0.9f, slot.Z)), () => Vector3.Distance(tool.WorldPosition, slot) < 0.03f));
     }
 }

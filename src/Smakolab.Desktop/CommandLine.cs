@@ -1,5 +1,6 @@
 using System.Globalization;
 using Smakolab.Engine.Core;
+using Smakolab.Testing;
 
 namespace Smakolab.Desktop;
 
@@ -24,7 +25,7 @@ public sealed record Options
     public Rendering.EdgeSmoothing Smooth { get; init; }
 
     /// <summary>A scripted trainee plays the training instead of the mouse and keyboard; null: a person plays.</summary>
-    public Autoplay.PlayKind? Autoplay { get; init; }
+    public PlayKind? Autoplay { get; init; }
 
     /// <summary>Where the scripted trainee keeps a screenshot of each stage; null keeps none.</summary>
     public string? ShotsFolder { get; init; }
@@ -107,8 +108,8 @@ public static class CommandLine
                 "--render-icons" => value.Length > 0 ? options with { RenderIcons = value } : null,
                 "--autoplay" => value switch
                 {
-                    "perfect" => options with { Autoplay = Desktop.Autoplay.PlayKind.Perfect },
-                    "mistakes" => options with { Autoplay = Desktop.Autoplay.PlayKind.Mistakes },
+                    "perfect" => options with { Autoplay = PlayKind.Perfect },
+                    "mistakes" => options with { Autoplay = PlayKind.Mistakes },
                     _ => null,
                 },
                 "--smooth" => value switch

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Smakolab.Desktop.Audio;
-using Smakolab.Desktop.Autoplay;
 using Smakolab.Desktop.Input;
 using Smakolab.Desktop.Platform;
 using Smakolab.Desktop.Rendering;
@@ -165,14 +164,12 @@ public static class DesktopApp
 
     /// <summary>
     /// The script drives the game instead of the mouse and keyboard (the right-button look stays for the viewer), kept
-    /// from the game while the share sheet shows; the autoplay learns where the sheet's first option is drawn.
+    /// from the game while the share sheet shows.
     /// </summary>
     static void PlugScript(Host host, FrameRenderer renderer, ScriptedInput script)
     {
         var sheet = renderer.ShareSheet;
         host.Get<InputSystem>().Source = new ModalGuardedInput(script, () => sheet?.IsOpen ?? false);
-        if (host.Find<Autoplayer>() is { } autoplayer && sheet != null)
-            autoplayer.ShareSheetOption = () => sheet.IsOpen ? ShareSheetOverlay.FirstOption(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : null;
     }
 
     /// <summary>

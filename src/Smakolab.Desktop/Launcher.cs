@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Reflection;
 using Smakolab.Desktop.Autoplay;
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Input;
 using Smakolab.Engine.Serialization;
 using Smakolab.Engine.Storage;
+using Smakolab.Testing;
 
 namespace Smakolab.Desktop;
 
@@ -84,7 +84,7 @@ public static class Launcher
         if (options.RenderIcons is { } iconFolder) return IconRenderer.Run(iconFolder, Console.Out, host, first);
         if (options.BenchStart) return StartBench.Run(host, WindowOptions(options) with { Frames = 1 }, first, Console.Out);
 
-        var autoplayer = options.Autoplay is { } kind ? StartAutoplay(host, kind, options) : null;
+        var autoplay = options.Autoplay is { } kind ? AutoplayRun.Start(host, kind, options.ShotsFolder, options.ShortVoice) : null;
         long frames;
         if (options.Headless)
         {
@@ -96,7 +96,7 @@ public static class Launcher
         else
         {
             // The desktop's devices are plugged in before the first scene loads, so its components find them.
-            frames = DesktopApp.Run(host, WindowOptions(options), first);
+            frames = DesktopApp.Run(host, WindowOptions(options), first, autoplay != null ? autoplay.WindowOpened : null, null);
             if (frames < 0)
             {
                 errorOut.WriteLine(host.Scenes.LastError);
@@ -104,14 +104,14 @@ public static class Launcher
             }
         }
         host.Log.Write($"ran {frames} frames of scene '{host.Scenes.ActiveSceneName}'");
-        if (autoplayer == null) return 0;
-        if (!autoplayer.Finished)
+        if (autoplay == null) return 0;
+        if (!autoplay.Finished)
         {
             host.Log.Write("autoplay failed: the application stopped before the play ended");
             return LoadFailed;
         }
-        host.Log.Write(autoplayer.Timing);
-        return autoplayer.ExitCode;
+        host.Log.Write(autoplay.Timing);
+        return autoplay.ExitCode;
     }
 
     /// <summary>The clock, the culture and the random numbers the run's host reads.</summary>
@@ -138,18 +138,6 @@ public static class Launcher
             }
         }
         return null;
-    }
-
-    /// <summary>A scripted trainee takes the input and plays from the first frame on.</summary>
-    static Autoplayer StartAutoplay(Host host, PlayKind kind, Options options)
-    {
-        var hands = new ScriptedInput();
-        host.Get<InputSystem>().Source = hands;
-        var trainee = new Trainee(host, hands);
-        var play = new TrainingPlay(host, trainee, kind) { ShotsFolder = options.ShotsFolder, ShortVoice = options.ShortVoice };
-        var autoplayer = host.Get<Autoplayer>();
-        autoplayer.Start(trainee, play.Script());
-        return autoplayer;
     }
 
     static DesktopOptions WindowOptions(Options options) =>

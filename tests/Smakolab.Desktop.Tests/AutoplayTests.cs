@@ -1,4 +1,4 @@
-using Smakolab.Desktop.Autoplay;
+using Smakolab.Testing;
 using Smakolab.Game.Assessment;
 
 namespace Smakolab.Desktop.Tests;

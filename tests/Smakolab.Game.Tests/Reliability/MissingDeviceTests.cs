@@ -4,7 +4,6 @@ using Smakolab.Engine.UI;
 using Smakolab.Game.Interaction;
 using Smakolab.Game.Shell;
 using Smakolab.Game.Tests.Shell;
-using Smakolab.Game.Tests.WholeTraining;
 
 namespace Smakolab.Game.Tests.Reliability;
 
@@ -38,15 +37,15 @@ public sealed class MissingDeviceTests
 
         var hands = new RandomHands(host, seed: 7);
         var invariants = new PlayInvariants(f.World.Log);
-        for (var i = 0; i < 60 / InputDriver.Step; i++)
+        for (var i = 0; i < 60 / TrainingFixture.Step; i++)
         {
             // Walking only: taps would turn nothing, and the view must stay as the scene set it.
             hands.Next();
-            host.Frame(InputDriver.Step);
+            host.Frame(TrainingFixture.Step);
             Assert.Null(invariants.Check(host));
         }
         share._OnButtonShare();
-        f.Input.Frames(1);
+        f.Frames(1);
 
         Assert.Equal(view, f.Camera.Owner.WorldRotation);
         Assert.True(f.Chef.InstructionFinished);

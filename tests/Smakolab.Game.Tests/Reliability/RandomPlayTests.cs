@@ -1,7 +1,6 @@
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Serialization;
 using Smakolab.Game.Assessment;
-using Smakolab.Game.Tests.WholeTraining;
 
 namespace Smakolab.Game.Tests.Reliability;
 
@@ -27,11 +26,11 @@ public sealed class RandomPlayTests
         using var f = new TrainingFixture();
         var hands = new RandomHands(f.World.Host, seed);
         var invariants = new PlayInvariants(f.World.Log);
-        var frames = (int)(Setting("SMAKOLAB_RANDOM_PLAY_MINUTES", 3) * 60 / InputDriver.Step);
+        var frames = (int)(Setting("SMAKOLAB_RANDOM_PLAY_MINUTES", 3) * 60 / TrainingFixture.Step);
         for (var i = 0; i < frames; i++)
         {
             hands.Next();
-            f.World.Host.Frame(InputDriver.Step);
+            f.World.Host.Frame(TrainingFixture.Step);
             KeepInCorridor(f);
             if (invariants.Check(f.World.Host) is { } broken)
                 Assert.Fail($"seed {seed}, frame {i + 1}: {broken}");
@@ -49,16 +48,16 @@ public sealed class RandomPlayTests
         StandardAssets.Register(assets);
         BuildList.Register(world.Host, new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets));
         world.Host.Scenes.Load("Main");
-        world.Frame(InputDriver.Step);
+        world.Frame(TrainingFixture.Step);
         Assert.Null(world.Host.Scenes.LastError);
 
         var hands = new RandomHands(world.Host, seed);
         var invariants = new PlayInvariants(world.Log);
-        var frames = (int)(Setting("SMAKOLAB_RANDOM_PLAY_MINUTES", 3) * 60 / InputDriver.Step);
+        var frames = (int)(Setting("SMAKOLAB_RANDOM_PLAY_MINUTES", 3) * 60 / TrainingFixture.Step);
         for (var i = 0; i < frames; i++)
         {
             hands.Next();
-            world.Host.Frame(InputDriver.Step);
+            world.Host.Frame(TrainingFixture.Step);
             if (invariants.Check(world.Host) is { } broken)
                 Assert.Fail($"seed {seed}, frame {i + 1}: {broken}");
         }

@@ -1,6 +1,5 @@
 using Xunit.Abstractions;
 using System.Runtime.CompilerServices;
-using Smakolab.Game.Tests.WholeTraining;
 
 namespace Smakolab.Game.Tests.Reliability;
 
@@ -41,15 +40,15 @@ public sealed class SoakTests(ITestOutputHelper output)
         // The same hands each play, as a scripted trainee would be: the first play reaches every path later ones take.
         var hands = new RandomHands(host, seed: 3);
         var invariants = new PlayInvariants(f.World.Log);
-        for (var i = 0; i < PlaySeconds / InputDriver.Step; i++)
+        for (var i = 0; i < PlaySeconds / TrainingFixture.Step; i++)
         {
             hands.Next();
-            host.Frame(InputDriver.Step);
+            host.Frame(TrainingFixture.Step);
             if (invariants.Check(host) is { } broken) Assert.Fail($"play {play}, frame {i + 1}: {broken}");
         }
         hands.Lift();
         f.Keeper._OnButtonRestart();
-        host.Frame(InputDriver.Step);
+        host.Frame(TrainingFixture.Step);
         Assert.Equal(0f, f.Stopwatch.timer);
         // The test's own log would grow with every play; the application's goes to a file.
         f.World.Log.Lines.Clear();

@@ -13,66 +13,65 @@ public sealed class WholeTrainingTests
     public void A_trainee_plays_the_tour_and_all_four_tests_through_the_screen_and_the_results_are_stored_in_order(bool skipTour)
     {
         using var f = new TrainingFixture();
-        var hands = f.Input;
 
         // The tour runs over its three points, or is skipped at once; the quiz shows when it is over.
-        hands.Frames(1);
-        if (skipTour) hands.Click(f.Skip);
-        hands.RunUntil(() => f.Quiz.testCanvas!.Shown);
+        f.Frames(1);
+        if (skipTour) f.Play(f.Click(f.Skip));
+        f.RunUntil(() => f.Quiz.testCanvas!.Shown);
 
         // One wrong attempt starts the quiz again at question 1, then a right one passes it.
-        hands.Click(f.QuizYes);
+        f.Play(f.Click(f.QuizYes));
         Assert.Equal((TrainingFixture.Questions[1], "2"), (f.Quiz.t_question!.text, f.Quiz.t_number!.text));
-        hands.Click(f.QuizYes);
+        f.Play(f.Click(f.QuizYes));
         Assert.Equal((TrainingFixture.Questions[0], "1"), (f.Quiz.t_question.text, f.Quiz.t_number.text));
-        hands.Click(f.QuizYes);
-        hands.Click(f.QuizNo);
+        f.Play(f.Click(f.QuizYes));
+        f.Play(f.Click(f.QuizNo));
         Assert.False(f.Quiz.parentCanvas!.Shown);
 
         // Tools: five needed ones, one of the interchangeable group (which marks all three) and one not needed.
-        hands.RunUntil(() => f.OpenTools.Owner.Shown);
-        hands.WalkForwardTo(TrainingFixture.ToolsStand);
+        f.RunUntil(() => f.OpenTools.Owner.Shown);
+        f.Play(f.WalkForwardTo(TrainingFixture.ToolsStand));
         var taken = new[] { f.NeededTools[0], f.NeededTools[1], f.NeededTools[2], f.NeededTools[3], f.NeededTools[4], f.NeededTools[6], f.NotNeededTools[0] };
-        foreach (var tool in taken) hands.Tap(tool);
+        foreach (var tool in taken) f.Play(f.Tap(tool));
         Assert.All(taken, t => Assert.False(t.ActiveSelf));
         Assert.Equal(taken, f.Keeper.PickedUpTools);
 
-        hands.Click(f.OpenTools);
+        f.Play(f.Click(f.OpenTools));
         Assert.Equal(taken.Length, f.Inventory.panel!.Children.Count);
-        hands.Click(f.CheckTools);
+        f.Play(f.Click(f.CheckTools));
         Assert.Equal("<color=green>Вiрно обрано - 50% ,</color> <color=red>зайвих - 50%</color>", f.Inventory.textResult!.text);
-        hands.Click(f.OkTools);
+        f.Play(f.Click(f.OkTools));
 
         // Placing: to the table while the chef brings the test in (the stick goes with the interface once it starts);
         // each tool dragged onto its slot by one moving finger, Next, then the check and OK.
-        hands.WalkForwardTo(TrainingFixture.PlacingStand);
-        hands.RunUntil(() => f.Placing.Owner.Shown);
+        f.Play(f.WalkForwardTo(TrainingFixture.PlacingStand));
+        f.RunUntil(() => f.Placing.Owner.Shown);
         Assert.False(f.CanvasUI.Shown);
-        DragOntoSlot(f, hands, 0);
-        hands.Click(f.PlacingNext);
+        DragOntoSlot(f, 0);
+        f.Play(f.Click(f.PlacingNext));
         Assert.Equal(ToolsTest.CheckLabel, f.Placing.bNextText.text);
-        DragOntoSlot(f, hands, 1);
-        hands.Click(f.PlacingNext);
-        hands.RunUntil(() => f.PlacingOk.Owner.Shown, 2f);
+        DragOntoSlot(f, 1);
+        f.Play(f.Click(f.PlacingNext));
+        f.RunUntil(() => f.PlacingOk.Owner.Shown, 2f);
         Assert.Equal("\n<color=green>Вiрно - 100%\n</color><color=red>Невiрно - 0%</color>", f.Placing.textStatus.text);
-        hands.Click(f.PlacingOk);
+        f.Play(f.Click(f.PlacingOk));
 
         // Products: behind the two doors, which the placing OK unlocked; two needed and one not needed.
-        hands.RunUntil(() => f.OpenProducts.Owner.Shown);
+        f.RunUntil(() => f.OpenProducts.Owner.Shown);
         Assert.True(f.CanvasUI.Shown);
-        hands.WalkForwardTo(TrainingFixture.ProductsStand);
-        hands.Tap(f.Door1);
-        hands.Tap(f.Door2);
-        hands.Frames(30);
+        f.Play(f.WalkForwardTo(TrainingFixture.ProductsStand));
+        f.Play(f.Tap(f.Door1));
+        f.Play(f.Tap(f.Door2));
+        f.Frames(30);
         var products = new[] { f.NeededProducts[0], f.NeededProducts[1], f.NotNeededProducts[0] };
-        foreach (var product in products) hands.Tap(product);
+        foreach (var product in products) f.Play(f.Tap(product));
         Assert.Equal(products, f.Keeper.PickedUpProducts);
 
-        hands.Click(f.OpenProducts);
+        f.Play(f.Click(f.OpenProducts));
         Assert.Equal(products.Length, f.Inventory.panelFood!.Children.Count);
-        hands.Click(f.CheckProducts);
+        f.Play(f.Click(f.CheckProducts));
         Assert.Equal("<color=green>Вiрно обрано - 100% ,</color> <color=red>зайвих - 50%</color>", f.Inventory.textResultFood!.text);
-        hands.Click(f.OkProducts);
+        f.Play(f.Click(f.OkProducts));
 
         Assert.True(f.FinalPage.Shown);
         Assert.Equal(new float[] { 50, 100, 100 }, f.Keeper.correct);
@@ -95,11 +94,11 @@ public sealed class WholeTrainingTests
     }
 
     /// <summary>Drags placing tool <paramref name="i"/> to the table point under slot <paramref name="i"/> until it rests in it.</summary>
-    static void DragOntoSlot(TrainingFixture f, InputDriver hands, int i)
+    static void DragOntoSlot(TrainingFixture f, int i)
     {
         var tool = f.PlacingTools[i];
         var slot = f.Slots[i].Owner.WorldPosition;
         var tableTop = new Vector3(slot.X, 0.9f, slot.Z);
-        hands.Drag(tool, f.PointOf(tableTop), () => Vector3.Distance(tool.WorldPosition, slot) < 0.03f);
+        f.Play(f.Drag(tool, f.PointOf(tableTop), () => Vector3.Distance(tool.WorldPosition, slot) < 0.03f));
     }
 }

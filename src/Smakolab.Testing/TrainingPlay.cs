@@ -8,7 +8,7 @@ using Smakolab.Game.Interaction;
 using Smakolab.Game.Placing;
 using Smakolab.Game.Scenario;
 
-namespace Smakolab.Desktop.Autoplay;
+namespace Smakolab.Testing;
 
 /// <summary>
 /// A whole training played by the <see cref="Trainee"/>: the tour (waited through), the quiz, the tools, the
@@ -31,12 +31,15 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
     /// <summary>The tour plays its short clips (a developer's switch of the chef's voice).</summary>
     public bool ShortVoice;
 
+    /// <summary>The point (pixels, y up) of a share sheet's first option while it shows; null where the sheet answers by itself.</summary>
+    public Func<Vector2?>? ShareSheetOption;
+
     readonly MemoryLogSink seen = new();
     readonly float[] correct = new float[3], incorrect = new float[3];
     int shots;
 
-    Scene Scene => host.ActiveScene ?? throw new AutoplayFailure("no scene is running");
-    T Find<T>(string what) where T : class => Scene.FindComponent<T>() ?? throw new AutoplayFailure($"the scene has no {what}");
+    Scene Scene => host.ActiveScene ?? throw new PlayFailure("no scene is running");
+    T Find<T>(string what) where T : class => Scene.FindComponent<T>() ?? throw new PlayFailure($"the scene has no {what}");
     ScoreManager Keeper => ScoreManager.instance is { } k && Component.IsAlive(k) ? k : Find<ScoreManager>("score keeper");
     ChefManager Chef => Find<ChefManager>("chef");
     Inventory Bag => Inventory.instance is { } i && Component.IsAlive(i) ? i : Find<Inventory>("inventory");
@@ -44,18 +47,18 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
     /// <summary>The figures the result page should show; known once the products are checked.</summary>
     public ExpectedResults Expected => new((float[])correct.Clone(), (float[])incorrect.Clone());
 
-    public IEnumerable<object?> Script()
+    public IEnumerable<Wait> Script()
     {
         host.Log.AddSink(seen);
         if (ShortVoice)
             foreach (var voice in Scene.All<ChefSoundController>()) voice.Use3sec = true;
-        yield return trainee.Frames(1);
-        yield return Quiz();
-        yield return Tools();
-        yield return Placing();
-        yield return Products();
-        yield return FinalPage();
-        yield return Share();
+        foreach (var wait in Hands.Frames(1)) yield return wait;
+        foreach (var wait in Quiz()) yield return wait;
+        foreach (var wait in Tools()) yield return wait;
+        foreach (var wait in Placing()) yield return wait;
+        foreach (var wait in Products()) yield return wait;
+        foreach (var wait in FinalPage()) yield return wait;
+        foreach (var wait in Share()) yield return wait;
         host.Log.RemoveSink(seen);
     }
 
@@ -94,15 +97,16 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
 
     // ---- the tour and the quiz ----
 
-    IEnumerable<object?> Quiz()
+    IEnumerable<Wait> Quiz()
     {
         var quiz = Find<TV_test>("quiz");
-        yield return trainee.Until(() => quiz.testCanvas!.Shown, TourSeconds, "the tour to end and the quiz to show");
+        foreach (var wait in trainee.Hands.Until(() => quiz.testCanvas!.Shown, TourSeconds, "the tour to end and the quiz to show")) yield return wait;
         Shot("tour");
         // The tour's end shows a button that only says so; a person presses it away.
-        if (Chef.DoTestButton is { Shown: true } done) yield return trainee.Click(ButtonOn(done), "that ends the tour");
+        if (Chef.DoTestButton is { Shown: true } done)
+            foreach (var wait in trainee.Click(ButtonOn(done), "that ends the tour")) yield return wait;
         if (BoundButton(nameof(TV_test.ResetTest)) != null)
-            yield return trainee.Click(() => BoundButton(nameof(TV_test.ResetTest)), "to start the quiz");
+            foreach (var wait in trainee.Click(() => BoundButton(nameof(TV_test.ResetTest)), "to start the quiz")) yield return wait;
 
         var failOnce = kind == PlayKind.Mistakes;
         var first = true;
@@ -113,53 +117,54 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
             var question = quiz.t_question!.text;
             var number = quiz.t_number!.text;
             var i = Array.IndexOf(quiz.questions, question);
-            if (i < 0) throw new AutoplayFailure($"the quiz asks '{question}', which is not among its questions");
+            if (i < 0) throw new PlayFailure($"the quiz asks '{question}', which is not among its questions");
             var answer = quiz.answers[i];
             if (failOnce)
             {
                 answer = !answer;
                 failOnce = false;
             }
-            yield return trainee.Click(() => BoundButton(nameof(TV_test.GiveAnswer), answer), answer ? "yes" : "no");
+            foreach (var wait in trainee.Click(() => BoundButton(nameof(TV_test.GiveAnswer), answer), answer ? "yes" : "no")) yield return wait;
             // The board shows the next question, the first again, or goes.
             for (var f = 0; f < 60 && quiz.parentCanvas.Shown && quiz.t_question.text == question && quiz.t_number.text == number; f++)
-                yield return null;
+                yield return Wait.NextFrame;
         }
     }
 
     // ---- tools ----
 
-    IEnumerable<object?> Tools()
+    IEnumerable<Wait> Tools()
     {
         var keeper = Keeper;
         var chef = Chef;
-        yield return trainee.Until(() => chef.ButtonCheckTools is { Shown: true }, LeadSeconds, "the tools test to start");
+        foreach (var wait in trainee.Hands.Until(() => chef.ButtonCheckTools is { Shown: true }, LeadSeconds, "the tools test to start")) yield return wait;
         var take = new List<SceneObject>(keeper.NeededTools);
         if (kind == PlayKind.Mistakes) take.Add(First(keeper.NotNeededTools, "not-needed tools"));
-        foreach (var tool in NearestFirst(take)) yield return trainee.TapObject(tool, () => !tool.ActiveSelf, "the tool");
+        foreach (var tool in NearestFirst(take))
+            foreach (var wait in trainee.TapObject(tool, () => !tool.ActiveSelf, "the tool")) yield return wait;
         Shot("tools-picked");
 
-        yield return trainee.Click(ButtonOn(chef.ButtonCheckTools), "that opens the chosen tools");
+        foreach (var wait in trainee.Click(ButtonOn(chef.ButtonCheckTools), "that opens the chosen tools")) yield return wait;
         var needed = keeper.NeededTools.Length;
         var notNeeded = 0;
         if (kind == PlayKind.Mistakes)
         {
             // Put the first needed tool back through its inventory entry.
             var back = keeper.NeededTools[0];
-            yield return trainee.Click(() => Entry(Bag.panel, Array.IndexOf(Bag.toolObjects, back)), $"of the entry '{back.Name}'");
-            yield return trainee.Until(() => back.ActiveSelf, 2f, $"'{back.Name}' to be back in the kitchen");
+            foreach (var wait in trainee.Click(() => Entry(Bag.panel, Array.IndexOf(Bag.toolObjects, back)), $"of the entry '{back.Name}'")) yield return wait;
+            foreach (var wait in trainee.Hands.Until(() => back.ActiveSelf, 2f, $"'{back.Name}' to be back in the kitchen")) yield return wait;
             needed--;
             notNeeded = 1;
         }
         correct[0] = ExpectedResults.Of(needed, keeper.NeededTools.Length);
         incorrect[0] = ExpectedResults.Of(notNeeded, keeper.NotNeededTools.Length);
-        yield return trainee.Click(ButtonOn(keeper.ButtonCheck), "that checks the tools");
+        foreach (var wait in trainee.Click(ButtonOn(keeper.ButtonCheck), "that checks the tools")) yield return wait;
         Shot("tools-checked");
-        yield return trainee.Click(ButtonOn(keeper.ButtonOkTools), "OK of the tools");
+        foreach (var wait in trainee.Click(ButtonOn(keeper.ButtonOkTools), "OK of the tools")) yield return wait;
     }
 
     static SceneObject First(SceneObject[] list, string what) =>
-        list.Length > 0 ? list[0] : throw new AutoplayFailure($"the score keeper lists no {what}");
+        list.Length > 0 ? list[0] : throw new PlayFailure($"the score keeper lists no {what}");
 
     /// <summary>The inventory entry (under <paramref name="panel"/>) for the object at <paramref name="index"/> of the inventory's lists.</summary>
     static Button? Entry(SceneObject? panel, int index)
@@ -186,29 +191,29 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
 
     // ---- placing ----
 
-    IEnumerable<object?> Placing()
+    IEnumerable<Wait> Placing()
     {
         var placing = Find<ToolsTest>("placing test");
-        yield return trainee.Until(() => placing.Owner.Shown, LeadSeconds, "the placing test to start");
+        foreach (var wait in trainee.Hands.Until(() => placing.Owner.Shown, LeadSeconds, "the placing test to start")) yield return wait;
         var plan = PlanPlacing(placing);
         // The test brings its own view of the table: no walking, no looking, only the time the view takes to come.
-        yield return trainee.Seconds(1f);
+        foreach (var wait in Hands.Seconds(1f)) yield return wait;
 
         for (var i = 0; i < placing.toolObjects.Length; i++)
         {
             var tool = placing.toolObjects[i];
             var index = i;
-            yield return trainee.Until(() => placing.curObj == tool && tool.Shown, 5f, $"'{tool.Name}' to come up");
+            foreach (var wait in trainee.Hands.Until(() => placing.curObj == tool && tool.Shown, 5f, $"'{tool.Name}' to come up")) yield return wait;
             var target = plan[i] + placing.offset[i];
-            yield return trainee.Drag(tool, plan[index], () => Vector3.Distance(tool.WorldPosition, target) < 0.02f, $"'{tool.Name}'");
-            yield return trainee.Click(() => placing.buttonNext, i < placing.toolObjects.Length - 1 ? "next" : "check");
+            foreach (var wait in trainee.Drag(tool, plan[index], () => Vector3.Distance(tool.WorldPosition, target) < 0.02f, $"'{tool.Name}'")) yield return wait;
+            foreach (var wait in trainee.Click(() => placing.buttonNext, i < placing.toolObjects.Length - 1 ? "next" : "check")) yield return wait;
         }
-        yield return trainee.Until(() => placing.buttonOk.Shown, 5f, "the placing result");
+        foreach (var wait in trainee.Hands.Until(() => placing.buttonOk.Shown, 5f, "the placing result")) yield return wait;
         var passing = PredictPassing(placing, plan);
         correct[1] = passing * 100f / placing.checkers.Length;
         incorrect[1] = 100f - correct[1];
         Shot("placing-checked");
-        yield return trainee.Click(ButtonOn(placing.buttonOk), "OK of the placing");
+        foreach (var wait in trainee.Click(ButtonOn(placing.buttonOk), "OK of the placing")) yield return wait;
     }
 
     /// <summary>
@@ -239,7 +244,7 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
     {
         var ray = new Ray(above + Vector3.UnitY * 0.5f, -Vector3.UnitY);
         if (host.Get<PhysicsWorld>().Raycast(ray, 2f, ~placing.ignoreLayer, out var hit) && hit.sceneObject.Tag == "table") return hit.point;
-        throw new AutoplayFailure($"there is no table under {above}");
+        throw new PlayFailure($"there is no table under {above}");
     }
 
     /// <summary>
@@ -249,7 +254,7 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
     Vector3 FreeSpot(ToolsTest placing, List<Vector3> placed, SceneObject tool, Vector3 offset)
     {
         var table = Scene.FindAllWithTag("table").Select(o => o.GetComponent<BoxCollider>()).FirstOrDefault(b => b != null)
-            ?? throw new AutoplayFailure("the table has no box collider");
+            ?? throw new PlayFailure("the table has no box collider");
         var at = trainee.Walker.Owner.WorldPosition;
         Vector3? best = null;
         for (var u = 0; u <= 24; u++)
@@ -263,7 +268,7 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
                 if (best == null || Vector3.Distance(p, at) < Vector3.Distance(best.Value, at)) best = p;
             }
         return best is { } spot ? TablePoint(placing, spot + Vector3.UnitY * 0.01f)
-            : throw new AutoplayFailure("the table has no free spot outside the slots");
+            : throw new PlayFailure("the table has no free spot outside the slots");
     }
 
     /// <summary>Whether a point lies over a slot's box, grown by <paramref name="margin"/> on the floor plane.</summary>
@@ -310,17 +315,17 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
 
     // ---- products ----
 
-    IEnumerable<object?> Products()
+    IEnumerable<Wait> Products()
     {
         var keeper = Keeper;
         var chef = Chef;
-        yield return trainee.Until(() => chef.ButtonCheckProducts is { Shown: true }, LeadSeconds, "the products test to start");
+        foreach (var wait in trainee.Hands.Until(() => chef.ButtonCheckProducts is { Shown: true }, LeadSeconds, "the products test to start")) yield return wait;
         foreach (var door in new[] { keeper.door1, keeper.door2 })
         {
             if (door == null) continue;
             var hinge = DoorOf(door);
-            yield return trainee.TapObject(hinge.Owner, () => hinge.state, "the door");
-            yield return trainee.Seconds(1f);
+            foreach (var wait in trainee.TapObject(hinge.Owner, () => hinge.state, "the door")) yield return wait;
+            foreach (var wait in Hands.Seconds(1f)) yield return wait;
             // The open door stands in the room now: later walks go round it.
             trainee.FloorChanged();
         }
@@ -328,14 +333,15 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
 
         var take = new List<SceneObject>(keeper.NeededProducts);
         if (kind == PlayKind.Mistakes) take.Add(First(keeper.NotNeededProducts, "not-needed products"));
-        foreach (var product in NearestFirst(take)) yield return trainee.TapObject(product, () => !product.ActiveSelf, "the product");
+        foreach (var product in NearestFirst(take))
+            foreach (var wait in trainee.TapObject(product, () => !product.ActiveSelf, "the product")) yield return wait;
         correct[2] = ExpectedResults.Of(keeper.NeededProducts.Length, keeper.NeededProducts.Length);
         incorrect[2] = ExpectedResults.Of(kind == PlayKind.Mistakes ? 1 : 0, keeper.NotNeededProducts.Length);
 
-        yield return trainee.Click(ButtonOn(chef.ButtonCheckProducts), "that opens the chosen products");
-        yield return trainee.Click(ButtonOn(keeper.ButtonCheckProducts), "that checks the products");
+        foreach (var wait in trainee.Click(ButtonOn(chef.ButtonCheckProducts), "that opens the chosen products")) yield return wait;
+        foreach (var wait in trainee.Click(ButtonOn(keeper.ButtonCheckProducts), "that checks the products")) yield return wait;
         Shot("products-checked");
-        yield return trainee.Click(ButtonOn(keeper.ButtonOkProducts), "OK of the products");
+        foreach (var wait in trainee.Click(ButtonOn(keeper.ButtonOkProducts), "OK of the products")) yield return wait;
     }
 
     /// <summary>The door's tappable part: the object below it that has both the door switch and a collider, else the door itself.</summary>
@@ -344,16 +350,16 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         var doors = new List<OpenDoor>();
         door.GetComponentsInChildren(doors, includeHidden: true);
         return doors.FirstOrDefault(d => d.Owner.GetComponent<Collider>() != null) ?? doors.FirstOrDefault()
-            ?? throw new AutoplayFailure($"'{door.Name}' has no door switch");
+            ?? throw new PlayFailure($"'{door.Name}' has no door switch");
     }
 
     // ---- the result page and sharing ----
 
-    IEnumerable<object?> FinalPage()
+    IEnumerable<Wait> FinalPage()
     {
         var keeper = Keeper;
-        yield return trainee.Until(() => keeper.canvasFinalResult is { Shown: true }, 10f, "the result page");
-        yield return trainee.Frames(2);
+        foreach (var wait in trainee.Hands.Until(() => keeper.canvasFinalResult is { Shown: true }, 10f, "the result page")) yield return wait;
+        foreach (var wait in Hands.Frames(2)) yield return wait;
         Shot("results");
         var expected = Expected;
         var differences = new List<string>();
@@ -361,7 +367,7 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         Compare("superfluous", expected.IncorrectTexts, keeper.scoresIncorrect.Select(t => t.text).ToArray(), differences);
         Compare("average correct", [expected.AverageCorrect], [keeper.averageCorrect?.text ?? ""], differences);
         Compare("average superfluous", [expected.AverageIncorrect], [keeper.averageIncorrect?.text ?? ""], differences);
-        if (differences.Count > 0) throw new AutoplayFailure("the result page differs: " + string.Join("; ", differences));
+        if (differences.Count > 0) throw new PlayFailure("the result page differs: " + string.Join("; ", differences));
     }
 
     static void Compare(string what, string[] expected, string[] shown, List<string> differences)
@@ -372,21 +378,22 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
 
     static string Show(string[] texts) => string.Join(", ", texts.Select(t => t.Replace("\n", "\\n", StringComparison.Ordinal)));
 
-    IEnumerable<object?> Share()
+    IEnumerable<Wait> Share()
     {
-        yield return trainee.Click(() => BoundButton(nameof(Game.Shell.Share._OnButtonShare)), "share");
+        foreach (var wait in trainee.Click(() => BoundButton(nameof(Game.Shell.Share._OnButtonShare)), "share")) yield return wait;
         var answered = false;
-        yield return trainee.Until(() =>
+        var answer = trainee.Hands.Until(() =>
         {
-            if (!answered && host.Find<Autoplayer>()?.ShareSheetOption?.Invoke() is { } option)
+            if (!answered && ShareSheetOption?.Invoke() is { } option)
             {
                 answered = true;
-                trainee.Hands.Press(option);
+                trainee.Hands.Input.Press(option);
             }
-            else if (answered && trainee.Hands.PointerHeld) trainee.Hands.Release();
+            else if (answered && trainee.Hands.Input.PointerHeld) trainee.Hands.Input.Release();
             return seen.Lines.Any(l => l.StartsWith(ShareResultPrefix, StringComparison.Ordinal));
         }, 20f, "the share sheet's answer");
-        trainee.LetGo();
+        foreach (var wait in answer) yield return wait;
+        trainee.Hands.LetGo();
         Shot("shared");
     }
 }

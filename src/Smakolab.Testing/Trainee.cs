@@ -7,15 +7,15 @@ using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Interaction;
 
-namespace Smakolab.Desktop.Autoplay;
+namespace Smakolab.Testing;
 
 /// <summary>
-/// The scripted trainee's hands and eyes: it only holds the input a person would — a finger on the screen, the
-/// walking axes and the phone's attitude — and finds where to press by looking at the scene as it is drawn.
-/// Every action is a script of frames for the <see cref="Autoplayer"/>; a wait that runs out throws
-/// <see cref="AutoplayFailure"/>.
+/// The scripted trainee's moves: through its <see cref="Hands"/> only — a finger on the screen, the walking axes —
+/// and the phone's attitude, it looks, walks, taps things and presses buttons, finding where by looking at the scene
+/// as it is drawn. Every move is a script of frames for the <see cref="ScriptRunner"/>; a play runs inside
+/// <see cref="Holding"/>, which keeps the look. A wait that runs out throws <see cref="PlayFailure"/>.
 /// </summary>
-public sealed class Trainee(Host host, ScriptedInput hands)
+public sealed class Trainee(Host host, Hands hands)
 {
     /// <summary>How fast the head turns, degrees per second.</summary>
     public const float TurnRate = 240f;
@@ -36,13 +36,13 @@ public sealed class Trainee(Host host, ScriptedInput hands)
     Scene? gyroScene;
     GyroCamera? sceneGyro;
 
-    Scene Scene => host.ActiveScene ?? throw new AutoplayFailure("no scene is running");
-    public ScriptedInput Hands => hands;
+    Scene Scene => host.ActiveScene ?? throw new PlayFailure("no scene is running");
+    public Hands Hands => hands;
     double Now => host.Time.GameTime;
     float FrameSeconds => Math.Max(host.Time.FrameTime, 1f / 60f);
 
-    public JoystickPlayer Walker => Scene.FindComponent<JoystickPlayer>() ?? throw new AutoplayFailure("the scene has no walking trainee");
-    public Camera Eye => Camera.Main(Scene) ?? throw new AutoplayFailure("the scene has no main camera");
+    public JoystickPlayer Walker => Scene.FindComponent<JoystickPlayer>() ?? throw new PlayFailure("the scene has no walking trainee");
+    public Camera Eye => Camera.Main(Scene) ?? throw new PlayFailure("the scene has no main camera");
     GyroCamera? Gyro => SceneGyro() is { Enabled: true } g && g.Owner.Shown ? g : null;
 
     // Looked for once per scene, not every frame: the search walks every component.
@@ -57,8 +57,20 @@ public sealed class Trainee(Host host, ScriptedInput hands)
         return sceneGyro;
     }
 
-    /// <summary>Called once a frame: the phone held so that the calibrated camera shows the wanted look.</summary>
-    public void HoldLook()
+    /// <summary>Plays <paramref name="script"/> with the phone held, each frame before its step, at the wanted look.</summary>
+    public IEnumerable<Wait> Holding(IEnumerable<Wait> script)
+    {
+        using var steps = script.GetEnumerator();
+        while (true)
+        {
+            HoldLook();
+            if (!steps.MoveNext()) yield break;
+            yield return steps.Current;
+        }
+    }
+
+    /// <summary>The phone held so that the calibrated camera shows the wanted look.</summary>
+    void HoldLook()
     {
         if (host.ActiveScene == null || Gyro is not { } gyro) return;
         if (!looking)
@@ -78,51 +90,13 @@ public sealed class Trainee(Host host, ScriptedInput hands)
             heldHeading = heading;
             held = true;
         }
-        Hands.GyroAttitude = heldAttitude;
-    }
-
-    /// <summary>Lifts the finger and stops walking.</summary>
-    public void LetGo()
-    {
-        if (hands.PointerHeld) hands.Release();
-        hands.KeyboardAxes = Vector2.Zero;
-    }
-
-    public IEnumerable<object?> Frames(int n)
-    {
-        for (var i = 0; i < n; i++) yield return null;
-    }
-
-    public IEnumerable<object?> Seconds(float seconds)
-    {
-        var end = Now + seconds;
-        while (Now < end) yield return null;
-    }
-
-    /// <summary>Frames until <paramref name="done"/> holds; fails with <paramref name="what"/> after <paramref name="maxSeconds"/> of game time.</summary>
-    public IEnumerable<object?> Until(Func<bool> done, float maxSeconds, string what)
-    {
-        var end = Now + maxSeconds;
-        while (!done())
-        {
-            if (Now > end) throw new AutoplayFailure($"{what}: not within {maxSeconds} s");
-            yield return null;
-        }
-    }
-
-    /// <summary>A finger down for one frame, then lifted where it was.</summary>
-    public IEnumerable<object?> Tap(Vector2 pixel)
-    {
-        Hands.Press(pixel);
-        yield return null;
-        Hands.Release();
-        yield return null;
+        hands.Input.GyroAttitude = heldAttitude;
     }
 
     // ---- looking ----
 
     /// <summary>Turns the head toward a point, at <see cref="TurnRate"/>; without a gyroscope camera the view stays.</summary>
-    public IEnumerable<object?> LookAt(Vector3 point) => Turn(() => Aim(point));
+    public IEnumerable<Wait> LookAt(Vector3 point) => Turn(() => Aim(point));
 
     (float Yaw, float Pitch) Aim(Vector3 point)
     {
@@ -131,7 +105,7 @@ public sealed class Trainee(Host host, ScriptedInput hands)
         return (MathF.Atan2(d.X, d.Z) / Rad, MathF.Atan2(-d.Y, flat) / Rad);
     }
 
-    IEnumerable<object?> Turn(Func<(float Yaw, float Pitch)> wanted)
+    IEnumerable<Wait> Turn(Func<(float Yaw, float Pitch)> wanted)
     {
         if (Gyro == null) yield break;
         while (true)
@@ -143,10 +117,10 @@ public sealed class Trainee(Host host, ScriptedInput hands)
             var step = TurnRate * FrameSeconds;
             yaw += Math.Clamp(dy, -step, step);
             pitch += Math.Clamp(dp, -step, step);
-            yield return null;
+            yield return Wait.NextFrame;
         }
         // One frame for the camera to take the last attitude.
-        yield return null;
+        yield return Wait.NextFrame;
     }
 
     void TurnToward(float wantedYaw, float wantedPitch)
@@ -168,7 +142,7 @@ public sealed class Trainee(Host host, ScriptedInput hands)
     /// Walks to <paramref name="goal"/> along the floor's path, steering the walking axes relative to the camera's
     /// heading and facing the next corner, level; then stands.
     /// </summary>
-    public IEnumerable<object?> WalkTo(Vector3 goal, string what)
+    public IEnumerable<Wait> WalkTo(Vector3 goal, string what)
     {
         var walker = Walker;
         var body = walker.Owner;
@@ -186,7 +160,7 @@ public sealed class Trainee(Host host, ScriptedInput hands)
                 var to = Flat(corner - body.WorldPosition);
                 var left = to.Length();
                 if (left < Math.Max(Arrived, walker.speed * (deadZone + 0.05f))) break;
-                if (Now > end) throw new AutoplayFailure($"walking to {what}: stuck at {body.WorldPosition} on the way to {corner}");
+                if (Now > end) throw new PlayFailure($"walking to {what}: stuck at {body.WorldPosition} on the way to {corner}");
                 var d = to / left;
                 TurnToward(MathF.Atan2(d.X, d.Z) / Rad, 0f);
                 var forward = Flat(Eye.Owner.Forward);
@@ -194,25 +168,25 @@ public sealed class Trainee(Host host, ScriptedInput hands)
                 var right = new Vector3(forward.Z, 0f, -forward.X);
                 // Slow down over the last step so as to stop on the spot, but stay out of the joystick's dead zone.
                 var push = Math.Clamp(left / Math.Max(walker.speed, 1e-4f), deadZone + 0.05f, 1f);
-                Hands.KeyboardAxes = new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, forward)) * push;
-                yield return null;
+                hands.Input.KeyboardAxes = new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, forward)) * push;
+                yield return Wait.NextFrame;
             }
         }
-        Hands.KeyboardAxes = Vector2.Zero;
-        yield return Until(() => !walker.isWalking, 2f, $"standing still at {what}");
+        hands.Input.KeyboardAxes = Vector2.Zero;
+        foreach (var wait in hands.Until(() => !walker.isWalking, 2f, $"standing still at {what}")) yield return wait;
     }
 
     /// <summary>Something solid has moved in the kitchen: the floor is laid out again before the next walk plans its path.</summary>
     public void FloorChanged() => Scene.FindComponent<NavSurface>()?.Rebuild();
 
     /// <summary>Walks up to a point until it is about <see cref="StandOff"/> away horizontally, unless already near.</summary>
-    public IEnumerable<object?> Approach(Vector3 point, string what)
+    public IEnumerable<Wait> Approach(Vector3 point, string what)
     {
         var at = Walker.Owner.WorldPosition;
         var flat = Flat(point - at);
         if (flat.Length() <= WalkBeyond) yield break;
         var goal = point - Vector3.Normalize(flat) * StandOff;
-        yield return WalkTo(new Vector3(goal.X, at.Y, goal.Z), what);
+        foreach (var wait in WalkTo(new Vector3(goal.X, at.Y, goal.Z), what)) yield return wait;
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
@@ -236,7 +210,7 @@ public sealed class Trainee(Host host, ScriptedInput hands)
     public Vector2 ScreenPoint(Vector3 world)
     {
         var p = Eye.WorldToScreenPoint(world);
-        if (p.Z <= 0f) throw new AutoplayFailure($"the point {world} is behind the camera");
+        if (p.Z <= 0f) throw new PlayFailure($"the point {world} is behind the camera");
         return new Vector2(p.X, p.Y);
     }
 
@@ -244,21 +218,21 @@ public sealed class Trainee(Host host, ScriptedInput hands)
     /// Walks near an object, looks at it and taps it, until <paramref name="done"/> holds; a tap that does nothing
     /// is tried again a few times.
     /// </summary>
-    public IEnumerable<object?> TapObject(SceneObject target, Func<bool> done, string what)
+    public IEnumerable<Wait> TapObject(SceneObject target, Func<bool> done, string what)
     {
-        if (!target.Shown) throw new AutoplayFailure($"{what} '{target.Name}' is not to be seen");
+        if (!target.Shown) throw new PlayFailure($"{what} '{target.Name}' is not to be seen");
         var aim = AimPoint(target);
-        yield return Approach(aim, $"{what} '{target.Name}'");
+        foreach (var wait in Approach(aim, $"{what} '{target.Name}'")) yield return wait;
         var walker = Walker;
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            yield return LookAt(aim);
-            yield return Until(() => !walker.isWalking, 2f, "standing still");
-            yield return Tap(ScreenPoint(aim));
-            for (var i = 0; i < 3 && !done(); i++) yield return null;
+            foreach (var wait in LookAt(aim)) yield return wait;
+            foreach (var wait in hands.Until(() => !walker.isWalking, 2f, "standing still")) yield return wait;
+            foreach (var wait in hands.Tap(ScreenPoint(aim))) yield return wait;
+            for (var i = 0; i < 3 && !done(); i++) yield return Wait.NextFrame;
             if (done()) yield break;
         }
-        throw new AutoplayFailure($"tapping {what} '{target.Name}' did nothing{Blocker(aim)}");
+        throw new PlayFailure($"tapping {what} '{target.Name}' did nothing{Blocker(aim)}");
     }
 
     string Blocker(Vector3 aim)
@@ -272,22 +246,22 @@ public sealed class Trainee(Host host, ScriptedInput hands)
     // ---- the interface ----
 
     /// <summary>Waits until a control shows and takes input, brings it into view on a world canvas, and taps it.</summary>
-    public IEnumerable<object?> Click(Func<Button?> find, string what, float maxSeconds = 30f)
+    public IEnumerable<Wait> Click(Func<Button?> find, string what, float maxSeconds = 30f)
     {
         Button? button = null;
-        yield return Until(() => (button = find()) is { } b && b.Owner.Shown && b.IsInteractable, maxSeconds, $"the button {what} to show");
+        foreach (var wait in hands.Until(() => (button = find()) is { } b && b.Owner.Shown && b.IsInteractable, maxSeconds, $"the button {what} to show")) yield return wait;
         var canvas = CanvasOf(button!.Owner);
-        var graphic = button.Owner.GetComponent<Graphic>() ?? throw new AutoplayFailure($"the button {what} draws nothing");
+        var graphic = button.Owner.GetComponent<Graphic>() ?? throw new PlayFailure($"the button {what} draws nothing");
         if (canvas.IsWorld)
         {
             var centre = canvas.CanvasToWorld(graphic.CanvasRect.Center);
             var board = canvas.Owner;
             // A world canvas faces the room with its -z: stand in front of it.
-            yield return Approach(centre - board.Forward * 2.4f, $"the board '{board.Name}'");
-            yield return LookAt(centre);
+            foreach (var wait in Approach(centre - board.Forward * 2.4f, $"the board '{board.Name}'")) yield return wait;
+            foreach (var wait in LookAt(centre)) yield return wait;
         }
-        var at = HitPoint(button, canvas, graphic) ?? throw new AutoplayFailure($"the button {what} is covered or off the screen");
-        yield return Tap(at);
+        var at = HitPoint(button, canvas, graphic) ?? throw new PlayFailure($"the button {what} is covered or off the screen");
+        foreach (var wait in hands.Tap(at)) yield return wait;
     }
 
     /// <summary>A point of the control where it is the top-most thing under the finger: its middle, else nearer its corners.</summary>
@@ -322,26 +296,13 @@ public sealed class Trainee(Host host, ScriptedInput hands)
     {
         for (var at = o; at != null; at = at.Parent)
             if (at.GetComponent<Canvas>() is { } c) return c;
-        throw new AutoplayFailure($"'{o.Path}' is on no canvas");
+        throw new PlayFailure($"'{o.Path}' is on no canvas");
     }
 
     /// <summary>
-    /// One finger down on a tool, then moving toward the screen point of <paramref name="tablePoint"/> (a pixel to
-    /// and fro, so that every sample is a move) until <paramref name="arrived"/> holds; then lifted.
+    /// One finger down on a tool, then moving toward the screen point of <paramref name="tablePoint"/> until
+    /// <paramref name="arrived"/> holds; then lifted.
     /// </summary>
-    public IEnumerable<object?> Drag(SceneObject tool, Vector3 tablePoint, Func<bool> arrived, string what)
-    {
-        Hands.Press(ScreenPoint(AimPoint(tool)));
-        yield return null;
-        var end = Now + 8f;
-        var wiggle = 0;
-        while (!arrived())
-        {
-            if (Now > end) throw new AutoplayFailure($"dragging {what}: it did not arrive within 8 s (at {tool.WorldPosition})");
-            Hands.MoveTo(ScreenPoint(tablePoint) + new Vector2(wiggle++ % 2, 0f));
-            yield return null;
-        }
-        Hands.Release();
-        yield return null;
-    }
+    public IEnumerable<Wait> Drag(SceneObject tool, Vector3 tablePoint, Func<bool> arrived, string what) =>
+        hands.Drag(ScreenPoint(AimPoint(tool)), () => ScreenPoint(tablePoint), arrived, 8f, what);
 }

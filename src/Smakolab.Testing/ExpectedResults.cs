@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Smakolab.Desktop.Autoplay;
+namespace Smakolab.Testing;
 
 /// <summary>
 /// What a play should score, worked out from the scene's lists the way the result page shows it: single-precision

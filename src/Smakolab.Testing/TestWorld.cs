@@ -1,10 +1,14 @@
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 
-namespace Smakolab.Game.Tests;
+namespace Smakolab.Testing;
 
-/// <summary>A host with a fixed clock, culture and seed, a captured log, and a scene built in code.</summary>
+/// <summary>
+/// A host with a fixed clock, culture and seed, a captured log, and a scene built in code, run frame by frame or by
+/// a script of its <see cref="Hands"/>.
+/// </summary>
 public sealed class TestWorld
 {
     public const float FrameTime = 1f / 60f;
@@ -27,6 +31,10 @@ public sealed class TestWorld
     }
 
     public ScriptedInput Input => Host.Get<InputSystem>().Scripted!;
+
+    /// <summary>The hands on <see cref="Input"/>.</summary>
+    public Hands Hands => hands ??= new Hands(Host, Input);
+    Hands? hands;
 
     /// <summary>Builds the scene with <paramref name="build"/> and loads it (on-load and activation hooks run).</summary>
     public Scene Load(Action<Scene> build, string name = "Main")
@@ -55,6 +63,18 @@ public sealed class TestWorld
     {
         var frames = (int)(maxSeconds / dt);
         for (var i = 0; i < frames && !done(); i++) Host.Frame(dt);
-        Assert.True(done(), $"condition not met within {maxSeconds} s of frames");
+        if (!done()) throw new PlayFailure($"condition not met within {maxSeconds} s of frames");
+    }
+
+    /// <summary>
+    /// Plays <paramref name="script"/> to its end, one step a frame before the input is sampled; the frame in whose
+    /// input phase the script ends runs too. A failure of the script is thrown here.
+    /// </summary>
+    public void Play(IEnumerable<Wait> script, float dt = FrameTime)
+    {
+        var runner = Host.Get<ScriptRunner>();
+        runner.Start(Hands, script);
+        while (!runner.Finished) Host.Frame(dt);
+        if (runner.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
     }
 }

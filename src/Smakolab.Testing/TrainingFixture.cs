@@ -12,14 +12,15 @@ using Smakolab.Game.Interaction;
 using Smakolab.Game.Placing;
 using Smakolab.Game.Scenario;
 
-namespace Smakolab.Game.Tests.WholeTraining;
+namespace Smakolab.Testing;
 
 /// <summary>
 /// A whole small training laid along one corridor: the trainee starts at the origin looking along +z, pitched down,
 /// and meets, walking forward, the television quiz, the tools shelf, the work table and the two doors with the
 /// products behind them. The chef walks its own route beside the corridor. Everything a trainee touches is reached
 /// through a screen point: <see cref="PointOf(SceneObject)"/> for world objects, <see cref="PointOf(Button)"/> for controls
-/// on either canvas. The scene is loaded, not yet run.
+/// on either canvas; the moves here are scripts of the world's <see cref="Hands"/>, played by <see cref="Play"/>. Frames
+/// run at the physics step, so that each frame runs exactly one physics step. The scene is loaded, not yet run.
 /// </summary>
 public sealed class TrainingFixture : IDisposable
 {
@@ -76,7 +77,37 @@ public sealed class TrainingFixture : IDisposable
         World.Load(Build);
     }
 
-    public InputDriver Input => new(this);
+    public const float Step = Time.FixedStep;
+
+    public Hands Hands => World.Hands;
+
+    public void Frames(int n) => World.Frames(n, Step);
+
+    /// <summary>Runs until <paramref name="done"/> holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
+    public void RunUntil(Func<bool> done, float maxSeconds = 30f) => World.RunUntil(done, maxSeconds, Step);
+
+    public void Play(IEnumerable<Wait> script) => World.Play(script, Step);
+
+    // ---- the trainee's moves in the corridor ----
+
+    public IEnumerable<Wait> Tap(SceneObject o) => Hands.Tap(PointOf(o));
+
+    /// <summary>Taps a control where it is laid out; it has to be shown and taking input.</summary>
+    public IEnumerable<Wait> Click(Button button) =>
+        button.Owner.Shown && button.IsInteractable
+            ? Hands.Tap(PointOf(button))
+            : throw new PlayFailure($"'{button.Owner.Path}' cannot be pressed");
+
+    /// <summary>Holds the forward key until the trainee stands at <paramref name="z"/> or beyond, then lets go and stands.</summary>
+    public IEnumerable<Wait> WalkForwardTo(float z)
+    {
+        foreach (var wait in Hands.HoldAxes(Vector2.UnitY, () => Trainee.WorldPosition.Z >= z, 10f, $"walking to z = {z}")) yield return wait;
+        foreach (var wait in Hands.Until(() => !Walker.isWalking, 1f, "standing still")) yield return wait;
+    }
+
+    /// <summary>One finger down on <paramref name="tool"/>, then moving about <paramref name="to"/> until <paramref name="arrived"/> holds; then lifted.</summary>
+    public IEnumerable<Wait> Drag(SceneObject tool, Vector2 to, Func<bool> arrived) =>
+        Hands.Drag(PointOf(tool), () => to, arrived, 5f, $"'{tool.Name}'");
 
     void Build(Scene s)
     {

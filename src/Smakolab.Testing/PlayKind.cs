@@ -1,4 +1,4 @@
-namespace Smakolab.Desktop.Autoplay;
+namespace Smakolab.Testing;
 
 /// <summary>
 /// Perfect: every quiz answer right, exactly the needed tools and products, each placing tool in its slot.
