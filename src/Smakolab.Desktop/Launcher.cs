@@ -4,6 +4,7 @@ using Smakolab.Desktop.Autoplay;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Serialization;
 using Smakolab.Engine.Storage;
+using Smakolab.Game.Scenario;
 using Smakolab.Testing;
 
 namespace Smakolab.Desktop;
@@ -183,5 +184,5 @@ public static class Launcher
         scene.Contains('/') || scene.Contains(Path.DirectorySeparatorChar) || scene.EndsWith(".yaml", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The assemblies whose components scene files may name: the engine's and the training's.</summary>
-    static Assembly[] GameAssemblies() => [typeof(Component).Assembly, Assembly.Load("Smakolab.Game")];
+    static Assembly[] GameAssemblies() => [typeof(Component).Assembly, typeof(ChefManager).Assembly];
 }

@@ -13,7 +13,7 @@ public sealed class ScriptRunner : HostSystem
     Hands? hands;
     double resumeAt;
 
-    public override int Order => -200;
+    public override int Order => SystemOrder.Script;
 
     /// <summary>True from the end of the script (or before one is given).</summary>
     public bool Finished => script == null;

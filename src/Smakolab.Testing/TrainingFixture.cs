@@ -4,7 +4,6 @@ using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Navigation;
 using Smakolab.Engine.Physics;
-using Smakolab.Engine.Platform;
 using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;

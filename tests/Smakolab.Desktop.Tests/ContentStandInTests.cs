@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Smakolab.Desktop.Rendering;
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Platform;
+using Smakolab.Engine.Imaging;
 using Smakolab.Engine.UI;
 
 namespace Smakolab.Desktop.Tests;

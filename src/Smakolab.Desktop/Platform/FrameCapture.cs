@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Smakolab.Desktop.Rendering;
+using Smakolab.Engine.Imaging;
 using Smakolab.Engine.Platform;
 
 namespace Smakolab.Desktop.Platform;

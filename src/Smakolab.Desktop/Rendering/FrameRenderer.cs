@@ -3,7 +3,6 @@ using Raylib_cs;
 using Smakolab.Desktop.Platform;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Platform;
 using Smakolab.Engine.Storage;
 
 namespace Smakolab.Desktop.Rendering;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Platform;
 using Smakolab.Engine.Rendering;
 using Camera = Smakolab.Engine.Rendering.Camera;
 using Material = Raylib_cs.Material;

@@ -9,8 +9,6 @@ namespace Smakolab.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : HostSystem
 {
-    public const int LateFrameOrder = 300;
-
     readonly List<AudioVoice> voices = new();
     /// <summary>Voices made ahead: more than a scene usually sounds at once.</summary>
     const int VoicesAhead = 8;
@@ -25,7 +23,7 @@ public sealed class AudioSystem : HostSystem
         for (var i = 0; i < VoicesAhead; i++) spare.Push(new AudioVoice());
     }
 
-    public override int Order => LateFrameOrder;
+    public override int Order => SystemOrder.Audio;
 
     /// <summary>Where the sound is heard; the desktop sets its own, headless runs keep the silent one.</summary>
     public IAudioBackend Backend

@@ -17,9 +17,6 @@ public abstract class Component
     internal bool destroyed;
     internal readonly SteppedHooks steppedHooks;
 
-    /// <summary>What the interface layout takes the component for, worked out on its first pass (0 until then).</summary>
-    internal byte layoutKind;
-
     protected Component() => steppedHooks = SteppedHooksOf.Type(GetType());
 
     /// <summary>The scene object the component is attached to.</summary>

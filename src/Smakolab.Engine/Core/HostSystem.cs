@@ -10,8 +10,8 @@ public abstract class HostSystem
 
     public Host Host => host ?? throw new InvalidOperationException("The system is not attached to a host.");
 
-    /// <summary>Lower runs earlier within each phase.</summary>
-    public virtual int Order => 0;
+    /// <summary>Lower runs earlier within each phase; the numbers are in <see cref="SystemOrder"/>.</summary>
+    public virtual int Order => SystemOrder.Default;
 
     internal void Attach(Host h) => host = h;
 

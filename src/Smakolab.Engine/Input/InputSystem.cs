@@ -22,7 +22,7 @@ public sealed class InputSystem : HostSystem
     IInputSource source = new ScriptedInput();
 
     /// <summary>Runs before the interface's event system and before any component.</summary>
-    public override int Order => -100;
+    public override int Order => SystemOrder.Input;
 
     /// <summary>The devices read; one plugged in counts its presses from then on.</summary>
     public IInputSource Source

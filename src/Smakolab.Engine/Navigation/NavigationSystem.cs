@@ -5,6 +5,8 @@ namespace Smakolab.Engine.Navigation;
 /// <summary>Moves the scene's agents along their paths at frame phase 8, by game time.</summary>
 public sealed class NavigationSystem : HostSystem
 {
+    public override int Order => SystemOrder.Navigation;
+
     /// <summary>The first enabled walkable surface of the running scene.</summary>
     public NavSurface? Surface
     {

@@ -1,3 +1,5 @@
+using Smakolab.Engine.Imaging;
+
 namespace Smakolab.Engine.Platform;
 
 /// <summary>A capture with no window: the frame is one colour, or a picture a test supplies, at the screen's size.</summary>

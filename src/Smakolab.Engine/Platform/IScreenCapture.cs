@@ -1,3 +1,5 @@
+using Smakolab.Engine.Imaging;
+
 namespace Smakolab.Engine.Platform;
 
 /// <summary>Reads the finished frame (call it from an end-of-frame wait to see the whole frame).</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Smakolab.Engine.Platform;
 
 namespace Smakolab.Engine.Rendering;
 

@@ -1,5 +1,5 @@
+using Smakolab.Engine.Animation.LipSync;
 using Smakolab.Engine.Audio;
-using Smakolab.Engine.Platform;
 using Smakolab.Engine.UI;
 
 namespace Smakolab.Engine.Serialization;

@@ -24,6 +24,7 @@ public sealed class Canvas : Component
     public int sortingOrder;
 
     readonly List<Graphic> graphics = new();
+    readonly LayoutKinds layoutKinds = new();
     Vector2[] layoutCursors = new Vector2[8];
 
     /// <summary>Canvas units to screen pixels (1 for world canvases).</summary>
@@ -102,7 +103,7 @@ public sealed class Canvas : Component
 
     /// <summary>False for a nested canvas (its own root); else the object's rect transform, if it has one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static bool Element(SceneObject obj, out RectTransform? rt)
+    bool Element(SceneObject obj, out RectTransform? rt)
     {
         rt = null;
         var comps = CollectionsMarshal.AsSpan(obj.components);
@@ -110,31 +111,11 @@ public sealed class Canvas : Component
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            var kind = KindOf(c);
-            if (kind == Kind.Canvas) return false;
-            if (rt == null && kind == Kind.Rect) rt = Unsafe.As<RectTransform>(c);
+            var kind = layoutKinds.Of(c);
+            if (kind == LayoutKind.Canvas) return false;
+            if (rt == null && kind == LayoutKind.Rect) rt = Unsafe.As<RectTransform>(c);
         }
         return true;
-    }
-
-    // What a component is to the layout, tested once in its life and kept on it: tests against the open classes
-    // (pictures, controls, layout groups) are calls, and every pass needed them for every component it met.
-    enum Kind : byte { Unknown, Other, Rect, Group, Picture, Control, Layout, Canvas }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Kind KindOf(Component c) => c.layoutKind != 0 ? (Kind)c.layoutKind : Classify(c);
-
-    static Kind Classify(Component c)
-    {
-        var kind = c is RectTransform ? Kind.Rect
-            : c is CanvasGroup ? Kind.Group
-            : c is Graphic ? Kind.Picture
-            : c is Selectable ? Kind.Control
-            : c is LayoutGroup ? Kind.Layout
-            : c is Canvas ? Kind.Canvas
-            : Kind.Other;
-        c.layoutKind = (byte)kind;
-        return kind;
     }
 
     byte[] kinds = new byte[16];
@@ -147,17 +128,17 @@ public sealed class Canvas : Component
         for (var i = 0; i < comps.Length; i++)
         {
             var c = comps[i];
-            var kind = c.destroyed ? Kind.Other : KindOf(c);
+            var kind = c.destroyed ? LayoutKind.Other : layoutKinds.Of(c);
             kinds[i] = (byte)kind;
             if (!c.Enabled) continue;
-            if (kind == Kind.Group)
+            if (kind == LayoutKind.Group)
             {
                 var g = Unsafe.As<CanvasGroup>(c);
                 alpha *= g.alpha;
                 interactable &= g.interactable;
                 blocks &= g.blocksRaycasts;
             }
-            else if (kind == Kind.Layout && group == null)
+            else if (kind == LayoutKind.Layout && group == null)
             {
                 group = Unsafe.As<LayoutGroup>(c);
             }
@@ -168,14 +149,14 @@ public sealed class Canvas : Component
         for (var i = 0; i < comps.Length; i++)
         {
             var c = comps[i];
-            switch ((Kind)kinds[i])
+            switch ((LayoutKind)kinds[i])
             {
-                case Kind.Rect:
+                case LayoutKind.Rect:
                     var rt = Unsafe.As<RectTransform>(c);
                     firstRect ??= rt;
                     SetResolved(rt, rect, alpha, interactable, blocks);
                     break;
-                case Kind.Picture:
+                case LayoutKind.Picture:
                     var gr = Unsafe.As<Graphic>(c);
                     firstPicture ??= gr;
                     if (!gr.Enabled) break;
@@ -185,7 +166,7 @@ public sealed class Canvas : Component
                     gr.DrawAlpha = alpha;
                     graphics.Add(gr);
                     break;
-                case Kind.Control:
+                case LayoutKind.Control:
                     selectables = true;
                     break;
             }
@@ -193,7 +174,7 @@ public sealed class Canvas : Component
         if (!selectables) return group;
         for (var i = 0; i < comps.Length; i++)
         {
-            if ((Kind)kinds[i] != Kind.Control) continue;
+            if ((LayoutKind)kinds[i] != LayoutKind.Control) continue;
             var s = Unsafe.As<Selectable>(comps[i]);
             if (s.Enabled && (s.targetGraphic ?? firstPicture) is { } target) target.tint = s.TintWith(firstRect);
         }

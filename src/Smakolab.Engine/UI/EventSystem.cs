@@ -19,7 +19,7 @@ public sealed class EventSystem : HostSystem
     Canvas? pressedCanvas;
 
     /// <summary>After the input system, before every component.</summary>
-    public override int Order => -50;
+    public override int Order => SystemOrder.Interface;
 
     /// <summary>The control holding the current press, if any.</summary>
     public Selectable? Pressed => pressed;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Physics;
-using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
 

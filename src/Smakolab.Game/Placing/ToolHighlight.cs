@@ -1,6 +1,6 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
 
 namespace Smakolab.Game.Placing;
 

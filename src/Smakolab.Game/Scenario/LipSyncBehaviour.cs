@@ -1,6 +1,6 @@
 using Smakolab.Engine.Animation.ClipTracks;
+using Smakolab.Engine.Animation.LipSync;
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Platform;
 
 namespace Smakolab.Game.Scenario;
 

@@ -1,4 +1,5 @@
 using Smakolab.Engine.Animation.ClipTracks;
+using Smakolab.Engine.Animation.LipSync;
 
 namespace Smakolab.Game.Scenario;
 

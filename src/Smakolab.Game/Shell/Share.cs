@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Imaging;
 using Smakolab.Engine.Platform;
 using Smakolab.Engine.Storage;
 

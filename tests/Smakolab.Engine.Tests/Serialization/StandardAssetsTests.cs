@@ -1,6 +1,7 @@
+using Smakolab.Engine.Animation.LipSync;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
 using Smakolab.Engine.Serialization;
 
 namespace Smakolab.Engine.Tests.Serialization;

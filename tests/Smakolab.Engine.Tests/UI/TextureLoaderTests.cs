@@ -1,5 +1,5 @@
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Platform;
+using Smakolab.Engine.Imaging;
 using Smakolab.Engine.Tests.Serialization;
 using Smakolab.Engine.UI;
 

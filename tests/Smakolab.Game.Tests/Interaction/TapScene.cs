@@ -6,7 +6,6 @@ using Smakolab.Engine.Physics;
 using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
-using Smakolab.Engine.Platform;
 using Smakolab.Game.Interaction;
 using Smakolab.Game.Placing;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Physics;
-using Smakolab.Engine.Platform;
 using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Physics;
-using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
 using Smakolab.Game.Placing;
 
 namespace Smakolab.Game.Tests.Placing;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
-using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Placing;
 

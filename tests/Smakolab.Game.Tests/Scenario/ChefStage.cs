@@ -2,7 +2,7 @@ using System.Numerics;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Navigation;
-using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
 using Smakolab.Game.Scenario;
 
 namespace Smakolab.Game.Tests.Scenario;

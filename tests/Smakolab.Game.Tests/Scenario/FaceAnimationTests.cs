@@ -1,5 +1,5 @@
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
 using Smakolab.Game.Scenario;
 
 namespace Smakolab.Game.Tests.Scenario;

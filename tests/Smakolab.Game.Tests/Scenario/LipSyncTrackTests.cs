@@ -1,6 +1,7 @@
 using Smakolab.Engine.Animation.ClipTracks;
+using Smakolab.Engine.Animation.LipSync;
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
 using Smakolab.Game.Scenario;
 
 namespace Smakolab.Game.Tests.Scenario;

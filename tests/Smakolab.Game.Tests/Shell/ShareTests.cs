@@ -1,5 +1,6 @@
 using System.Globalization;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Imaging;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Platform;
 using Smakolab.Game.Shell;

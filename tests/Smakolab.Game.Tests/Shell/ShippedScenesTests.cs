@@ -1,16 +1,17 @@
 using System.Numerics;
 using Smakolab.Engine.Animation.ClipTracks;
+using Smakolab.Engine.Animation.LipSync;
+using Smakolab.Engine.Animation;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
-using Smakolab.Engine.Platform;
-using Smakolab.Game.Placing;
-using Smakolab.Engine.Animation;
 using Smakolab.Engine.Physics;
+using Smakolab.Engine.Rendering;
 using Smakolab.Engine.Serialization;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
 using Smakolab.Game.Interaction;
+using Smakolab.Game.Placing;
 using Smakolab.Game.Scenario;
 using Smakolab.Game.Shell;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Smakolab.Engine.Animation.ClipTracks;
+using Smakolab.Engine.Animation.LipSync;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Scenario;
 

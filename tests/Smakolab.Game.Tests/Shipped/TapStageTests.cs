@@ -2,6 +2,7 @@ using System.Numerics;
 using Smakolab.Engine.Animation;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Interaction;
 

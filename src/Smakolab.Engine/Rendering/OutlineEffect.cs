@@ -1,7 +1,7 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
 
-namespace Smakolab.Engine.Platform;
+namespace Smakolab.Engine.Rendering;
 
 /// <summary>An outline highlight drawn around its object (and the object's parts); switched with <see cref="Component.Enabled"/>.</summary>
 public sealed class OutlineEffect : Component

@@ -1,6 +1,7 @@
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Rendering;
 
-namespace Smakolab.Engine.Platform;
+namespace Smakolab.Engine.Animation.LipSync;
 
 /// <summary>
 /// Poses a face's mouth from the cue list of a recorded speech at a moment of it, on its own mesh and on the linked

@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Smakolab.Engine.Platform;
+using Smakolab.Engine.Imaging;
 
-namespace Smakolab.Engine.Tests.Platform;
+namespace Smakolab.Engine.Tests.Imaging;
 
 public class PngEncoderTests
 {

@@ -1,4 +1,4 @@
-namespace Smakolab.Engine.Platform;
+namespace Smakolab.Engine.Imaging;
 
 /// <summary>The CRC-32 that PNG chunks carry (polynomial 0xEDB88320).</summary>
 public static class Crc32

@@ -1,4 +1,4 @@
-namespace Smakolab.Engine.Platform;
+namespace Smakolab.Engine.Imaging;
 
 /// <summary>A 24-bit RGB picture, rows from the top, three bytes per pixel.</summary>
 public sealed class RgbImage

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Smakolab.Engine.Platform;
+namespace Smakolab.Engine.Animation.LipSync;
 
 /// <summary>
 /// The mouth-shape cues of one recorded speech: for each shape, weights at times, read as a line each of

@@ -1,6 +1,6 @@
 using Smakolab.Engine.Core;
 
-namespace Smakolab.Engine.Platform;
+namespace Smakolab.Engine.Rendering;
 
 /// <summary>A face mesh with named blend shapes, each weighted from 0 (off) to 100 (fully on).</summary>
 public sealed class BlendShapeMesh : Component

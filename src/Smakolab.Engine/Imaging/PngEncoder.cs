@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Smakolab.Engine.Platform;
+namespace Smakolab.Engine.Imaging;
 
 /// <summary>Encodes a picture as PNG: 8-bit RGB, no interlace, each row unfiltered, one zlib stream in one data chunk.</summary>
 public static class PngEncoder
