@@ -124,8 +124,8 @@ public static class DesktopApp
             Raylib.SetWindowSize(width, height);
             Raylib.SetWindowPosition(Math.Max(0, (screenWidth - width) / 2), Math.Max(0, (screenHeight - height) / 2));
             // The new size arrives as a window event; a window manager may take a moment over it, or refuse it.
-            var asked = Environment.TickCount64;
-            while ((Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height) && Environment.TickCount64 - asked < 500)
+            var asked = RealClock.Timestamp();
+            while ((Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height) && RealClock.SecondsSince(asked) < 0.5)
             {
                 Thread.Sleep(1);
                 Raylib.PollInputEvents();

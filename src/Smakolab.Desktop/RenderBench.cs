@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -32,22 +31,22 @@ static class RenderBench
     public static int Run(long frames, bool smooth, TextWriter output, Host host, ISceneSource scene)
     {
         double empty = 0;
-        var watch = new Stopwatch();
+        long drawStart = 0;
         FrameRenderer? renderer = null;
         var ran = DesktopApp.Run(host, new DesktopOptions(Frames: frames + 1, Captions: false, FrameLimit: false, Smoothing: smooth ? EdgeSmoothing.On : EdgeSmoothing.Off), scene, r =>
         {
             renderer = r;
             for (var i = 0; i < 30; i++) EmptyFrame();
-            var t = Stopwatch.StartNew();
+            var t = RealClock.Timestamp();
             for (var i = 0; i < frames; i++) EmptyFrame();
-            empty = t.Elapsed.TotalMilliseconds / frames;
-        }, () => watch.Start());
+            empty = RealClock.SecondsSince(t) * 1000 / frames;
+        }, () => drawStart = RealClock.Timestamp());
         if (ran < 0)
         {
             output.WriteLine(host.Scenes.LastError);
             return Launcher.LoadFailed;
         }
-        var drawn = watch.Elapsed.TotalMilliseconds / frames;
+        var drawn = RealClock.SecondsSince(drawStart) * 1000 / frames;
         var (draws, triangles) = renderer!.Drawn;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render bench '{scene.Name}' {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {draws} draws, {triangles} triangles: empty frame {empty:F2} ms, scene frame {drawn:F2} ms ({1000 / drawn:F0} fps), ratio {drawn / empty:F2}{(smooth ? ", smoothed" : "")}"));

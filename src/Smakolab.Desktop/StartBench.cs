@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Smakolab.Engine.Core;
 
@@ -11,7 +10,7 @@ static class StartBench
     {
         double toFirstFrame = 0;
         var ran = DesktopApp.Run(host, options, first, null,
-            () => toFirstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+            () => toFirstFrame = RealClock.ProcessAgeMilliseconds());
         if (ran < 0)
         {
             output.WriteLine(host.Scenes.LastError);

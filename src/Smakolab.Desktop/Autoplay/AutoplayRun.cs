@@ -55,13 +55,13 @@ internal sealed class AutoplayRun
 
     void Stamp()
     {
-        lastTimestamp = Stopwatch.GetTimestamp();
+        lastTimestamp = RealClock.Timestamp();
         if (firstTimestamp == 0) firstTimestamp = lastTimestamp;
     }
 
     void End()
     {
-        var wall = Stopwatch.GetElapsedTime(firstTimestamp, lastTimestamp).TotalSeconds;
+        var wall = RealClock.Seconds(firstTimestamp, lastTimestamp);
         var game = host.Time.GameTime;
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         Timing = string.Create(CultureInfo.InvariantCulture,
