@@ -62,6 +62,7 @@ public sealed class Canvas : Component
         graphics.Clear();
         var root = new UIRect(0, 0, Size.X, Size.Y);
         if (own != null) SetResolved(own, root, 1f, true, true);
+        ReadKinds(Owner, out _);
         Visit(Owner, root, 1f, true, true, 0);
         var drawn = CollectionsMarshal.AsSpan(graphics);
         for (var i = 0; i < drawn.Length; i++)
@@ -74,7 +75,8 @@ public sealed class Canvas : Component
     }
 
     // The per-element walk reads the lists as spans: through their read-only interfaces every step was a dispatch,
-    // and precompiled code cannot inline the list's indexer from the runtime's own library.
+    // and precompiled code cannot inline the list's indexer from the runtime's own library. Each object's kinds are
+    // read once, by the look that decides whether it is an element, and the visit uses them.
     void Visit(SceneObject obj, UIRect rect, float alpha, bool interactable, bool blocks, int depth)
     {
         var group = ClassifyAndTint(CollectionsMarshal.AsSpan(obj.components), rect, ref alpha, ref interactable, ref blocks);
@@ -84,7 +86,7 @@ public sealed class Canvas : Component
         for (var i = 0; i < children.Length; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf || !Element(child, out var rt)) continue;
+            if (!child.ActiveSelf || !ReadKinds(child, out var rt)) continue;
             var childRect = rect;
             if (rt != null)
             {
@@ -101,35 +103,40 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>False for a nested canvas (its own root); else the object's rect transform, if it has one.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    bool Element(SceneObject obj, out RectTransform? rt)
-    {
-        rt = null;
-        var comps = CollectionsMarshal.AsSpan(obj.components);
-        for (var i = 0; i < comps.Length; i++)
-        {
-            var c = comps[i];
-            if (c.destroyed) continue;
-            var kind = layoutKinds.Of(c);
-            if (kind == LayoutKind.Canvas) return false;
-            if (rt == null && kind == LayoutKind.Rect) rt = Unsafe.As<RectTransform>(c);
-        }
-        return true;
-    }
-
     byte[] kinds = new byte[16];
 
-    /// <summary>Applies the object's page groups and resolves its rect and elements; returns its enabled layout group.</summary>
-    LayoutGroup? ClassifyAndTint(ReadOnlySpan<Component> comps, UIRect rect, ref float alpha, ref bool interactable, ref bool blocks)
+    /// <summary>
+    /// Reads what each of the object's components is to the layout into <see cref="kinds"/>; false for a nested
+    /// canvas (its own root), else true with the object's rect transform, if it has one.
+    /// </summary>
+    bool ReadKinds(SceneObject obj, out RectTransform? rt)
     {
+        rt = null;
+        var element = true;
+        var comps = CollectionsMarshal.AsSpan(obj.components);
         if (kinds.Length < comps.Length) kinds = new byte[Math.Max(comps.Length, kinds.Length * 2)];
-        LayoutGroup? group = null;
         for (var i = 0; i < comps.Length; i++)
         {
             var c = comps[i];
             var kind = c.destroyed ? LayoutKind.Other : layoutKinds.Of(c);
             kinds[i] = (byte)kind;
+            if (kind == LayoutKind.Canvas) element = false;
+            else if (rt == null && kind == LayoutKind.Rect) rt = Unsafe.As<RectTransform>(c);
+        }
+        return element;
+    }
+
+    /// <summary>
+    /// Applies the object's page groups and resolves its rect and elements, by the kinds just read; returns its
+    /// enabled layout group.
+    /// </summary>
+    LayoutGroup? ClassifyAndTint(ReadOnlySpan<Component> comps, UIRect rect, ref float alpha, ref bool interactable, ref bool blocks)
+    {
+        LayoutGroup? group = null;
+        for (var i = 0; i < comps.Length; i++)
+        {
+            var c = comps[i];
+            var kind = (LayoutKind)kinds[i];
             if (!c.Enabled) continue;
             if (kind == LayoutKind.Group)
             {
