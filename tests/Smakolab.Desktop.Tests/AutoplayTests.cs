@@ -1,5 +1,5 @@
-using Smakolab.Testing;
 using Smakolab.Game.Assessment;
+using Smakolab.Testing;
 
 namespace Smakolab.Desktop.Tests;
 

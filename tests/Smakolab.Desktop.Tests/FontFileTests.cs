@@ -64,19 +64,19 @@ public sealed class FontFileTests
             case "glyph box": Put16(data, glyf + Location(data, FirstGlyph(data, simple: true)) + 2, 0x7FFF); break;
             // The instructions' length of a simple glyph, far past its end.
             case "outline length":
-                {
-                    var at = glyf + Location(data, FirstGlyph(data, simple: true));
-                    var contours = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(at));
-                    Put16(data, at + 10 + 2 * contours, 0xFFFF);
-                    break;
-                }
+            {
+                var at = glyf + Location(data, FirstGlyph(data, simple: true));
+                var contours = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(at));
+                Put16(data, at + 10 + 2 * contours, 0xFFFF);
+                break;
+            }
             // A composite glyph whose first part is itself.
             case "composite loop":
-                {
-                    var g = FirstGlyph(data, simple: false);
-                    Put16(data, glyf + Location(data, g) + 12, (ushort)g);
-                    break;
-                }
+            {
+                var g = FirstGlyph(data, simple: false);
+                Put16(data, glyf + Location(data, g) + 12, (ushort)g);
+                break;
+            }
             case "map groups": Put32(data, UnicodeMap(data) + 12, 0x10000000); break;
             case "search fields":
                 ReadThroughSixteenBitMap(data);

@@ -14,24 +14,24 @@ public sealed class GridBoxTests
         var indices = new List<ushort>();
         Vector3[] axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
         for (var axis = 0; axis < 3; axis++)
-        for (var sign = -1; sign <= 1; sign += 2)
-        {
-            var n = axes[axis] * sign;
-            Vector3 a = axes[(axis + 1) % 3], b = axes[(axis + 2) % 3];
-            var first = (ushort)positions.Count;
-            for (var k = 0; k < 4; k++)
+            for (var sign = -1; sign <= 1; sign += 2)
             {
-                float sa = k % 2 == 0 ? -0.5f : 0.5f, sb = k < 2 ? -0.5f : 0.5f;
-                positions.Add(n * 0.5f + a * sa + b * sb);
-                normals.Add(n);
-                // Turned a different way on each face, as a generated box's faces are.
-                uvs.Add(new Vector2((axis + sign) % 2 == 0 ? sa + 0.5f : sb + 0.5f, (axis + sign) % 2 == 0 ? sb + 0.5f : 0.5f - sa));
+                var n = axes[axis] * sign;
+                Vector3 a = axes[(axis + 1) % 3], b = axes[(axis + 2) % 3];
+                var first = (ushort)positions.Count;
+                for (var k = 0; k < 4; k++)
+                {
+                    float sa = k % 2 == 0 ? -0.5f : 0.5f, sb = k < 2 ? -0.5f : 0.5f;
+                    positions.Add(n * 0.5f + a * sa + b * sb);
+                    normals.Add(n);
+                    // Turned a different way on each face, as a generated box's faces are.
+                    uvs.Add(new Vector2((axis + sign) % 2 == 0 ? sa + 0.5f : sb + 0.5f, (axis + sign) % 2 == 0 ? sb + 0.5f : 0.5f - sa));
+                }
+                var outward = Vector3.Dot(Vector3.Cross(a, b), n) > 0;
+                indices.AddRange(outward
+                    ? [first, (ushort)(first + 1), (ushort)(first + 3), first, (ushort)(first + 3), (ushort)(first + 2)]
+                    : [first, (ushort)(first + 3), (ushort)(first + 1), first, (ushort)(first + 2), (ushort)(first + 3)]);
             }
-            var outward = Vector3.Dot(Vector3.Cross(a, b), n) > 0;
-            indices.AddRange(outward
-                ? [first, (ushort)(first + 1), (ushort)(first + 3), first, (ushort)(first + 3), (ushort)(first + 2)]
-                : [first, (ushort)(first + 3), (ushort)(first + 1), first, (ushort)(first + 2), (ushort)(first + 3)]);
-        }
         return new MeshGeometry(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
     }
 

@@ -61,12 +61,12 @@ public sealed class InterfaceRenderTests
             // Label rows: top of the rect is at 480 from the bottom, so y-down 240..320.
             int green = 0, white = 0, greenLeft = w, whiteRight = 0;
             for (var y = 240; y < 320; y++)
-            for (var x = 100; x < 1000; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                if (c.G > 200 && c.R < 90 && c.B < 90) { green++; greenLeft = Math.Min(greenLeft, x); }
-                if (c.R > 220 && c.G > 220 && c.B > 220) { white++; whiteRight = Math.Max(whiteRight, x); }
-            }
+                for (var x = 100; x < 1000; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.G > 200 && c.R < 90 && c.B < 90) { green++; greenLeft = Math.Min(greenLeft, x); }
+                    if (c.R > 220 && c.G > 220 && c.B > 220) { white++; whiteRight = Math.Max(whiteRight, x); }
+                }
             Assert.True(green > 400, $"only {green} green text pixels");
             Assert.True(white > 200, $"only {white} white text pixels");
             Assert.True(whiteRight < greenLeft, "the green run should follow the white word");

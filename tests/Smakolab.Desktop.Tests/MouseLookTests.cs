@@ -1,7 +1,7 @@
-using Smakolab.Game.Interaction;
 using System.Numerics;
 using Smakolab.Desktop.Input;
 using Smakolab.Engine.Core;
+using Smakolab.Game.Interaction;
 
 namespace Smakolab.Desktop.Tests;
 

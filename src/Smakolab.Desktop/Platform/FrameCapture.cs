@@ -18,11 +18,11 @@ sealed unsafe class FrameCapture(FrameRenderer renderer) : IScreenCapture
             var w = Math.Min(into.Width, image.Width);
             var h = Math.Min(into.Height, image.Height);
             for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                var p = pixels + (y * image.Width + x) * 4;
-                into.SetPixel(x, y, p[0], p[1], p[2]);
-            }
+                for (var x = 0; x < w; x++)
+                {
+                    var p = pixels + (y * image.Width + x) * 4;
+                    into.SetPixel(x, y, p[0], p[1], p[2]);
+                }
         }
         finally
         {

@@ -31,14 +31,14 @@ sealed class TestPatternCamera : IDeviceCamera
         var shift = (int)(seconds * 60) % Width;
         var line = (int)(seconds * 80) % Height;
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var (r, g, b) = y == line || y == line + 1 ? ((byte)255, (byte)255, (byte)255) : Bars[(x + shift) % Width * Bars.Length / Width];
-            var i = (y * Width + x) * 4;
-            Pixels[i] = r;
-            Pixels[i + 1] = g;
-            Pixels[i + 2] = b;
-            Pixels[i + 3] = 255;
-        }
+            for (var x = 0; x < Width; x++)
+            {
+                var (r, g, b) = y == line || y == line + 1 ? ((byte)255, (byte)255, (byte)255) : Bars[(x + shift) % Width * Bars.Length / Width];
+                var i = (y * Width + x) * 4;
+                Pixels[i] = r;
+                Pixels[i + 1] = g;
+                Pixels[i + 2] = b;
+                Pixels[i + 3] = 255;
+            }
     }
 }

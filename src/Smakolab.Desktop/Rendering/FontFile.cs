@@ -203,57 +203,57 @@ static class FontFile
         switch (U16(data, at))
         {
             case 4:
+            {
+                var segments = U16(data, at + 6) / 2;
+                if (segments == 0 || at + 16 + 8L * segments > limit) return "a spoiled character map";
+                // The rasteriser's binary search steps by these fields as they are written.
+                int power = 1, selector = 0;
+                while (power * 2 <= segments) { power *= 2; selector++; }
+                if (U16(data, at + 8) != 2 * power || U16(data, at + 10) != selector || U16(data, at + 12) != 2 * (segments - power))
+                    return "a character map with spoiled search fields";
+                var ends = at + 14;
+                // The last segment ends at 0xFFFF, so that every search stops inside the table.
+                if (U16(data, ends + 2 * segments - 2) != 0xFFFF) return "a character map without its closing segment";
+                var startsAt = ends + 2 * segments + 2;
+                var deltas = startsAt + 2 * segments;
+                var rangeOffsets = deltas + 2 * segments;
+                for (var s = 0; s < segments; s++)
                 {
-                    var segments = U16(data, at + 6) / 2;
-                    if (segments == 0 || at + 16 + 8L * segments > limit) return "a spoiled character map";
-                    // The rasteriser's binary search steps by these fields as they are written.
-                    int power = 1, selector = 0;
-                    while (power * 2 <= segments) { power *= 2; selector++; }
-                    if (U16(data, at + 8) != 2 * power || U16(data, at + 10) != selector || U16(data, at + 12) != 2 * (segments - power))
-                        return "a character map with spoiled search fields";
-                    var ends = at + 14;
-                    // The last segment ends at 0xFFFF, so that every search stops inside the table.
-                    if (U16(data, ends + 2 * segments - 2) != 0xFFFF) return "a character map without its closing segment";
-                    var startsAt = ends + 2 * segments + 2;
-                    var deltas = startsAt + 2 * segments;
-                    var rangeOffsets = deltas + 2 * segments;
-                    for (var s = 0; s < segments; s++)
-                    {
-                        var offset = U16(data, rangeOffsets + 2 * s);
-                        int first = U16(data, startsAt + 2 * s), lastCode = U16(data, ends + 2 * s);
-                        if ((s > 0 && lastCode < U16(data, ends + 2 * s - 2)) || first > lastCode) return "a spoiled character map";
-                        if (offset != 0 && rangeOffsets + 2 * s + offset + 2L * (lastCode - first) + 2 > limit)
-                            return "a character map pointing past its end";
-                    }
-                    glyphOf = c =>
-                    {
-                        if (c > 0xFFFF) return 0;
-                        var s = 0;
-                        while (U16(data, ends + 2 * s) < c) s++;
-                        int first = U16(data, startsAt + 2 * s), offset = U16(data, rangeOffsets + 2 * s);
-                        if (c < first) return 0;
-                        if (offset == 0) return (c + U16(data, deltas + 2 * s)) & 0xFFFF;
-                        return U16(data, rangeOffsets + 2 * s + offset + 2 * (c - first));
-                    };
-                    break;
+                    var offset = U16(data, rangeOffsets + 2 * s);
+                    int first = U16(data, startsAt + 2 * s), lastCode = U16(data, ends + 2 * s);
+                    if ((s > 0 && lastCode < U16(data, ends + 2 * s - 2)) || first > lastCode) return "a spoiled character map";
+                    if (offset != 0 && rangeOffsets + 2 * s + offset + 2L * (lastCode - first) + 2 > limit)
+                        return "a character map pointing past its end";
                 }
+                glyphOf = c =>
+                {
+                    if (c > 0xFFFF) return 0;
+                    var s = 0;
+                    while (U16(data, ends + 2 * s) < c) s++;
+                    int first = U16(data, startsAt + 2 * s), offset = U16(data, rangeOffsets + 2 * s);
+                    if (c < first) return 0;
+                    if (offset == 0) return (c + U16(data, deltas + 2 * s)) & 0xFFFF;
+                    return U16(data, rangeOffsets + 2 * s + offset + 2 * (c - first));
+                };
+                break;
+            }
             case 12:
+            {
+                if (at + 16 > limit) return "a spoiled character map";
+                var groups = U32(data, at + 12);
+                if (at + 16 + 12 * groups > limit) return "a character map pointing past its end";
+                glyphOf = c =>
                 {
-                    if (at + 16 > limit) return "a spoiled character map";
-                    var groups = U32(data, at + 12);
-                    if (at + 16 + 12 * groups > limit) return "a character map pointing past its end";
-                    glyphOf = c =>
+                    for (var i = 0L; i < groups; i++)
                     {
-                        for (var i = 0L; i < groups; i++)
-                        {
-                            var group = at + 16 + (int)(12 * i);
-                            long first = U32(data, group), last = U32(data, group + 4);
-                            if (c >= first && c <= last) return U32(data, group + 8) + (c - first);
-                        }
-                        return 0;
-                    };
-                    break;
-                }
+                        var group = at + 16 + (int)(12 * i);
+                        long first = U32(data, group), last = U32(data, group + 4);
+                        if (c >= first && c <= last) return U32(data, group + 8) + (c - first);
+                    }
+                    return 0;
+                };
+                break;
+            }
             default:
                 return $"a character map of format {U16(data, at)}, which is not read here";
         }

@@ -18,34 +18,34 @@ static class GridBox
         var texCoords = new List<Vector2>();
         var indices = new List<ushort>();
         for (var axis = 0; axis < 3; axis++)
-        for (var sign = -1; sign <= 1; sign += 2)
-        {
-            var normal = Unit(axis) * sign;
-            int a = (axis + 1) % 3, b = (axis + 2) % 3;
-            var corner = FaceCorners(cube, normal, a, b);
-            int na = count[a], nb = count[b];
-            var first = positions.Count;
-            for (var j = 0; j <= nb; j++)
-            for (var i = 0; i <= na; i++)
+            for (var sign = -1; sign <= 1; sign += 2)
             {
-                float s = (float)i / na, t = (float)j / nb;
-                positions.Add(normal * 0.5f + Unit(a) * (s - 0.5f) + Unit(b) * (t - 0.5f));
-                normals.Add(normal);
-                texCoords.Add(Vector2.Lerp(Vector2.Lerp(corner[0], corner[1], s), Vector2.Lerp(corner[2], corner[3], s), t));
+                var normal = Unit(axis) * sign;
+                int a = (axis + 1) % 3, b = (axis + 2) % 3;
+                var corner = FaceCorners(cube, normal, a, b);
+                int na = count[a], nb = count[b];
+                var first = positions.Count;
+                for (var j = 0; j <= nb; j++)
+                    for (var i = 0; i <= na; i++)
+                    {
+                        float s = (float)i / na, t = (float)j / nb;
+                        positions.Add(normal * 0.5f + Unit(a) * (s - 0.5f) + Unit(b) * (t - 0.5f));
+                        normals.Add(normal);
+                        texCoords.Add(Vector2.Lerp(Vector2.Lerp(corner[0], corner[1], s), Vector2.Lerp(corner[2], corner[3], s), t));
+                    }
+                // Counter-clockwise seen from outside, as the plain box is.
+                var outward = Vector3.Dot(Vector3.Cross(Unit(a), Unit(b)), normal) > 0;
+                for (var j = 0; j < nb; j++)
+                    for (var i = 0; i < na; i++)
+                    {
+                        var p00 = (ushort)(first + j * (na + 1) + i);
+                        var p10 = (ushort)(p00 + 1);
+                        var p01 = (ushort)(p00 + na + 1);
+                        var p11 = (ushort)(p01 + 1);
+                        if (outward) indices.AddRange([p00, p10, p11, p00, p11, p01]);
+                        else indices.AddRange([p00, p11, p10, p00, p01, p11]);
+                    }
             }
-            // Counter-clockwise seen from outside, as the plain box is.
-            var outward = Vector3.Dot(Vector3.Cross(Unit(a), Unit(b)), normal) > 0;
-            for (var j = 0; j < nb; j++)
-            for (var i = 0; i < na; i++)
-            {
-                var p00 = (ushort)(first + j * (na + 1) + i);
-                var p10 = (ushort)(p00 + 1);
-                var p01 = (ushort)(p00 + na + 1);
-                var p11 = (ushort)(p01 + 1);
-                if (outward) indices.AddRange([p00, p10, p11, p00, p11, p01]);
-                else indices.AddRange([p00, p11, p10, p00, p01, p11]);
-            }
-        }
         return new MeshGeometry(positions.ToArray(), normals.ToArray(), texCoords.ToArray(), indices.ToArray());
     }
 

@@ -21,13 +21,13 @@ public sealed class TypeRegistry
     {
         var byName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         foreach (var assembly in assemblies.Distinct())
-        foreach (var type in assembly.GetTypes())
-        {
-            if (!type.IsClass || type.IsAbstract || type.ContainsGenericParameters) continue;
-            if (!keep(type) || type.GetConstructor(Type.EmptyTypes) == null) continue;
-            if (!byName.TryGetValue(type.Name, out var types)) byName[type.Name] = types = new List<Type>(1);
-            types.Add(type);
-        }
+            foreach (var type in assembly.GetTypes())
+            {
+                if (!type.IsClass || type.IsAbstract || type.ContainsGenericParameters) continue;
+                if (!keep(type) || type.GetConstructor(Type.EmptyTypes) == null) continue;
+                if (!byName.TryGetValue(type.Name, out var types)) byName[type.Name] = types = new List<Type>(1);
+                types.Add(type);
+            }
         return byName;
     }
 

@@ -15,8 +15,8 @@ public class PngEncoderTests
     {
         var image = new RgbImage(width, height);
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-            image.SetPixel(x, y, (byte)(x * 37), (byte)(y * 11), (byte)(x ^ y));
+            for (var x = 0; x < width; x++)
+                image.SetPixel(x, y, (byte)(x * 37), (byte)(y * 11), (byte)(x ^ y));
 
         var png = PngEncoder.Encode(image);
 

@@ -1,5 +1,5 @@
-using Xunit.Abstractions;
 using System.Runtime.CompilerServices;
+using Xunit.Abstractions;
 
 namespace Smakolab.Game.Tests.Reliability;
 

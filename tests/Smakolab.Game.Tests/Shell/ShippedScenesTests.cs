@@ -1,7 +1,7 @@
 using System.Numerics;
+using Smakolab.Engine.Animation;
 using Smakolab.Engine.Animation.ClipTracks;
 using Smakolab.Engine.Animation.LipSync;
-using Smakolab.Engine.Animation;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
