@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
@@ -27,6 +28,7 @@ sealed class DesktopInput : IInputSource, IDisposable
     readonly List<TouchContact> contacts = new(1);
     readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
     readonly LeftButton left = new();
+    readonly StringBuilder typed = new();
     readonly XRawButtons? raw;
 
     public readonly MouseLook Look = new();
@@ -54,6 +56,14 @@ sealed class DesktopInput : IInputSource, IDisposable
 
     public bool IsKeyHeld(Key key) => held[(int)key];
 
+    public string TakeTypedText()
+    {
+        if (typed.Length == 0) return "";
+        var text = typed.ToString();
+        typed.Clear();
+        return text;
+    }
+
     public void Poll()
     {
         var mouse = Raylib.GetMousePosition();
@@ -80,6 +90,23 @@ sealed class DesktopInput : IInputSource, IDisposable
         var y = Axis(Key.W, Key.UpArrow) - Axis(Key.S, Key.DownArrow);
         var axes = new Vector2(x, y);
         KeyboardAxes = axes.LengthSquared() > 1f ? Vector2.Normalize(axes) : axes;
+        PollTyping();
+    }
+
+    /// <summary>
+    /// The characters raylib queued since the last poll (Unicode code points, as the keyboard's layout made them),
+    /// then the backspace presses: from raylib's queue of key presses, which keeps a press too short for its held
+    /// state to show, and its repeats while held. Raylib queues characters and keys apart, so a backspace and a
+    /// letter typed within one frame come letter first.
+    /// </summary>
+    void PollTyping()
+    {
+        Span<char> units = stackalloc char[2];
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (Rune.TryCreate(c, out var rune)) typed.Append(units[..rune.EncodeToUtf16(units)]);
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k == (int)KeyboardKey.Backspace) typed.Append(InputSystem.Backspace);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append(InputSystem.Backspace);
     }
 
     public void Dispose() => raw?.Dispose();

@@ -31,4 +31,5 @@ sealed class ModalGuardedInput(IInputSource inner, Func<bool> modalOpen) : IInpu
     public Vector2 KeyboardAxes => inner.KeyboardAxes;
     public bool GyroPresent => inner.GyroPresent;
     public Quaternion GyroAttitude => inner.GyroAttitude;
+    public string TakeTypedText() => inner.TakeTypedText();
 }

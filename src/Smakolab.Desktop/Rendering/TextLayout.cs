@@ -50,6 +50,10 @@ sealed unsafe class TextLayout
     public IReadOnlyList<Piece> Pieces => pieces;
     public float Height { get; private set; }
 
+    /// <summary>The top of the point just after the last letter, from the layout box's top-left corner, and the last line's height (0 for no text).</summary>
+    public Vector2 End { get; private set; }
+    public float EndLineHeight { get; private set; }
+
     /// <summary>Lays out again if anything that shapes the lines changed; <paramref name="source"/> identifies the text.</summary>
     public void Update(string source, IReadOnlyList<TextRun> runs, Vector4 color, Vector2 box, float scale, TextAnchor alignment, bool wrap)
     {
@@ -146,6 +150,8 @@ sealed unsafe class TextLayout
         foreach (var l in lines)
         {
             var x = column switch { 0 => 0f, 1 => (box.X - l.Width) * 0.5f, _ => box.X - l.Width };
+            End = new Vector2(x + l.Width, y);
+            EndLineHeight = l.Height;
             for (var i = l.First; i < l.First + l.Count; i++)
             {
                 var p = pieces[i];
@@ -155,6 +161,20 @@ sealed unsafe class TextLayout
             }
             y += l.Height;
         }
+    }
+
+    /// <summary>
+    /// Where a caret after the last letter stands, from the layout box's top-left corner, <paramref name="lineHeight"/>
+    /// tall: at the end of the last line, or where the alignment would start a line of that height when there is no text.
+    /// </summary>
+    public Vector2 CaretAt(float lineHeight)
+    {
+        if (EndLineHeight > 0f) return End with { Y = End.Y + EndLineHeight - lineHeight };
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var x = column switch { 0 => 0f, 1 => box.X * 0.5f, _ => box.X };
+        var y = row switch { 0 => 0f, 1 => (box.Y - lineHeight) * 0.5f, _ => box.Y - lineHeight };
+        return new Vector2(x, y);
     }
 
     float Measure(Font font, ReadOnlySpan<char> text, float size)

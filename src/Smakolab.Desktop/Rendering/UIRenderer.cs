@@ -22,6 +22,7 @@ sealed unsafe class UIRenderer : IDisposable
     readonly Dictionary<Canvas, RenderTexture2D> worldTargets = new();
     readonly List<Canvas> screenCanvases = new();
     Scene? laidOutScene;
+    Text? caretAfter;
 
     public UIRenderer(FontSet fonts, TextureLibrary textures)
     {
@@ -33,6 +34,7 @@ sealed unsafe class UIRenderer : IDisposable
     public void RenderWorldCanvases(Scene scene)
     {
         ForgetOtherScene(scene);
+        caretAfter = CaretLabel(scene);
         foreach (var canvas in scene.All<Canvas>())
         {
             if (!canvas.IsWorld || !canvas.IsActiveAndEnabled) continue;
@@ -84,6 +86,7 @@ sealed unsafe class UIRenderer : IDisposable
     public void DrawScreenCanvases(Scene scene, int height)
     {
         ForgetOtherScene(scene);
+        caretAfter = CaretLabel(scene);
         screenCanvases.Clear();
         foreach (var canvas in scene.All<Canvas>())
         {
@@ -182,6 +185,26 @@ sealed unsafe class UIRenderer : IDisposable
         var tint = Tint(text);
         var top = height - rect.Y - rect.Height;
         Draw(layout, new Vector2(rect.X, top), tint);
+        if (ReferenceEquals(text, caretAfter)) DrawCaret(text, layout, new Vector2(rect.X, top), scale, tint);
+    }
+
+    /// <summary>The label of the text field whose caret shows now, if any.</summary>
+    static Text? CaretLabel(Scene scene)
+    {
+        var fields = scene.All<TextField>();
+        for (var i = 0; i < fields.Count; i++)
+            if (fields[i].IsActiveAndEnabled && fields[i].CaretShown) return fields[i].textComponent;
+        return null;
+    }
+
+    /// <summary>A thin bar in the label's colour just after its last letter, a line of its size tall.</summary>
+    static void DrawCaret(Text text, TextLayout layout, Vector2 at, float scale, Vector4 tint)
+    {
+        var size = text.fontSize * scale;
+        var height = size * TextLayout.LineSpacing;
+        var p = at + layout.CaretAt(height);
+        var width = MathF.Max(2f, size * 0.08f);
+        Raylib.DrawRectangleRec(new Rectangle(p.X + width * 0.5f, p.Y + size * 0.1f, width, height - size * 0.2f), ToColor(text.color * tint, 1f));
     }
 
     /// <summary>Draws a laid-out block with its top-left corner at <paramref name="at"/> (y down), colours multiplied by <paramref name="tint"/>.</summary>

@@ -34,4 +34,11 @@ public interface IInputSource
 
     /// <summary>Device attitude as a unit quaternion.</summary>
     Quaternion GyroAttitude { get; }
+
+    /// <summary>
+    /// The text typed since the last call, in order, and forgets it: each character as the keyboard's layout gave
+    /// it (any letter of any alphabet) and <see cref="InputSystem.Backspace"/> for each press of backspace, its
+    /// repeats included. Empty when nothing was typed.
+    /// </summary>
+    string TakeTypedText();
 }

@@ -12,6 +12,9 @@ public sealed class InputSystem : HostSystem
 {
     const int KeyCount = (int)Key.LeftControl + 1;
 
+    /// <summary>Stands in the typed text for one press of the backspace key.</summary>
+    public const char Backspace = '\b';
+
     readonly List<Touch> touches = new();
     readonly List<TouchContact> previous = new();
     readonly List<TouchContact> played = new();
@@ -53,6 +56,9 @@ public sealed class InputSystem : HostSystem
 
     public Vector2 KeyboardAxes { get; private set; }
 
+    /// <summary>The text typed since the last frame, in order, with <see cref="Backspace"/> for each backspace; empty most frames.</summary>
+    public string TypedText { get; private set; } = "";
+
     public int TouchCount => touches.Count;
 
     public Touch GetTouch(int index) => touches[index];
@@ -80,6 +86,7 @@ public sealed class InputSystem : HostSystem
             keysHeld[k] = now;
         }
         KeyboardAxes = src.KeyboardAxes;
+        TypedText = src.TakeTypedText();
 
         SampleTouches(pointer.Replaying ? WithPlayedFinger(src.Contacts) : src.Contacts);
 

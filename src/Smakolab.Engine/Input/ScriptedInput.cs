@@ -7,6 +7,7 @@ public sealed class ScriptedInput : IInputSource
 {
     readonly List<TouchContact> contacts = new();
     readonly HashSet<Key> held = new();
+    string typed = "";
 
     public Vector2 PointerPosition { get; set; }
     public bool PointerHeld { get; private set; }
@@ -17,6 +18,16 @@ public sealed class ScriptedInput : IInputSource
     public Quaternion GyroAttitude { get; set; } = Quaternion.Identity;
 
     public bool IsKeyHeld(Key key) => held.Contains(key);
+
+    /// <summary>Text typed before the next frame samples, after whatever is typed already; <see cref="InputSystem.Backspace"/> erases.</summary>
+    public void Type(string text) => typed += text;
+
+    public string TakeTypedText()
+    {
+        var text = typed;
+        typed = "";
+        return text;
+    }
 
     public void SetKey(Key key, bool down)
     {

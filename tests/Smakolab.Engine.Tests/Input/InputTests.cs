@@ -15,6 +15,18 @@ public class InputTests
     }
 
     [Fact]
+    public void Typed_text_reaches_one_frame_and_is_gone_the_next()
+    {
+        var (host, input, src) = Make();
+        src.Type("Ол");
+        src.Type("ена\b");
+        host.Frame(0.016f);
+        Assert.Equal("Олена\b", input.TypedText);
+        host.Frame(0.016f);
+        Assert.Equal("", input.TypedText);
+    }
+
+    [Fact]
     public void Touch_phases_and_pointer_edges_over_a_drag()
     {
         var (host, input, src) = Make();
