@@ -292,12 +292,7 @@ public sealed class Trainee(Host host, Hands hands)
         return false;
     }
 
-    static Canvas CanvasOf(SceneObject o)
-    {
-        for (var at = o; at != null; at = at.Parent)
-            if (at.GetComponent<Canvas>() is { } c) return c;
-        throw new PlayFailure($"'{o.Path}' is on no canvas");
-    }
+    static Canvas CanvasOf(SceneObject o) => Canvas.Above(o) ?? throw new PlayFailure($"'{o.Path}' is on no canvas");
 
     /// <summary>
     /// One finger down on a tool, then moving toward the screen point of <paramref name="tablePoint"/> until

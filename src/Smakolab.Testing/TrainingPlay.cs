@@ -6,6 +6,7 @@ using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
 using Smakolab.Game.Interaction;
 using Smakolab.Game.Placing;
+using Smakolab.Game.Review;
 using Smakolab.Game.Scenario;
 
 namespace Smakolab.Testing;
@@ -15,7 +16,8 @@ namespace Smakolab.Testing;
 /// placing and the products, then the result page and its share button. It learns what to tap from the scene's
 /// components — the score keeper's lists, the inventory's entries, the placing test's tools and slots, the doors and
 /// the buttons by what they are bound to — and never calls their handlers. It fails, saying what differed, when the
-/// result page shows other figures than the lists make it expect.
+/// result page shows other figures than the lists make it expect, or when a test's review lists other mistakes than
+/// the play made (the perfect play: none; it never opens the result page's review, so that it plays as it always did).
 /// </summary>
 public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
 {
@@ -36,6 +38,7 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
 
     readonly MemoryLogSink seen = new();
     readonly float[] correct = new float[3], incorrect = new float[3];
+    readonly List<int> quizMissed = new();
     int shots;
 
     Scene Scene => host.ActiveScene ?? throw new PlayFailure("no scene is running");
@@ -43,6 +46,12 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
     ScoreManager Keeper => ScoreManager.instance is { } k && Component.IsAlive(k) ? k : Find<ScoreManager>("score keeper");
     ChefManager Chef => Find<ChefManager>("chef");
     Inventory Bag => Inventory.instance is { } i && Component.IsAlive(i) ? i : Find<Inventory>("inventory");
+
+    /// <summary>The review of a test, shown or not: the first of its kind that <paramref name="of"/> holds for.</summary>
+    T Review<T>(Func<T, bool> of, string what) where T : Component =>
+        Scene.All<T>().FirstOrDefault(of) ?? throw new PlayFailure($"the scene has no {what}");
+
+    SelectionReview SelectionReviewOf(bool products) => Review<SelectionReview>(r => r.products == products, products ? "products review" : "tools review");
 
     /// <summary>The figures the result page should show; known once the products are checked.</summary>
     public ExpectedResults Expected => new((float[])correct.Clone(), (float[])incorrect.Clone());
@@ -108,26 +117,52 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         if (BoundButton(nameof(TV_test.ResetTest)) != null)
             foreach (var wait in trainee.Click(() => BoundButton(nameof(TV_test.ResetTest)), "to start the quiz")) yield return wait;
 
+        var review = Review<QuizReview>(r => r.quiz == quiz, "quiz review");
         var failOnce = kind == PlayKind.Mistakes;
         var first = true;
+        var attempt = new List<int>();
         while (quiz.parentCanvas!.Shown && quiz.testCanvas!.Shown)
         {
+            if (review.panel.Shown)
+            {
+                foreach (var wait in QuizReview(review, attempt)) yield return wait;
+                continue;
+            }
             if (first) Shot("quiz");
             first = false;
             var question = quiz.t_question!.text;
             var number = quiz.t_number!.text;
             var i = Array.IndexOf(quiz.questions, question);
             if (i < 0) throw new PlayFailure($"the quiz asks '{question}', which is not among its questions");
+            if (number == "1") attempt.Clear();
             var answer = quiz.answers[i];
             if (failOnce)
             {
                 answer = !answer;
                 failOnce = false;
+                attempt.Add(i);
+                quizMissed.Add(i);
             }
             foreach (var wait in trainee.Click(() => BoundButton(nameof(TV_test.GiveAnswer), answer), answer ? "yes" : "no")) yield return wait;
             // The board shows the next question, the first again, or goes.
             for (var f = 0; f < 60 && quiz.parentCanvas.Shown && quiz.t_question.text == question && quiz.t_number.text == number; f++)
                 yield return Wait.NextFrame;
+        }
+        if (!review.EverMissed.SequenceEqual(quizMissed.Distinct().Order()))
+            throw new PlayFailure($"after the quiz its review holds questions [{string.Join(", ", review.EverMissed.Select(q => q + 1))}] as answered wrong, "
+                + $"expected [{string.Join(", ", quizMissed.Distinct().Order().Select(q => q + 1))}]");
+    }
+
+    /// <summary>The television's review of a failed attempt: it must go through exactly the attempt's mistakes; read, then on to the quiz.</summary>
+    IEnumerable<Wait> QuizReview(QuizReview review, List<int> attempt)
+    {
+        ReviewChecks.Quiz(review, attempt);
+        Shot("quiz-review");
+        while (review.panel.Shown)
+        {
+            var page = review.Page;
+            foreach (var wait in trainee.Click(() => BoundButton(nameof(Game.Review.QuizReview._OnButtonNext)), "that goes on from the quiz review")) yield return wait;
+            for (var f = 0; f < 60 && review.panel.Shown && review.Page == page; f++) yield return Wait.NextFrame;
         }
     }
 
@@ -159,6 +194,9 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         correct[0] = ExpectedResults.Of(needed, keeper.NeededTools.Length);
         incorrect[0] = ExpectedResults.Of(notNeeded, keeper.NotNeededTools.Length);
         foreach (var wait in trainee.Click(ButtonOn(keeper.ButtonCheck), "that checks the tools")) yield return wait;
+        // The tool put back is the first needed one, which stands in no group of interchangeable tools: it is missing.
+        ReviewChecks.Selection(SelectionReviewOf(products: false), "tools",
+            kind == PlayKind.Mistakes ? [keeper.NeededTools[0]] : [], take.Where(t => keeper.NotNeededTools.Contains(t)).ToList());
         Shot("tools-checked");
         foreach (var wait in trainee.Click(ButtonOn(keeper.ButtonOkTools), "OK of the tools")) yield return wait;
     }
@@ -209,9 +247,10 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
             foreach (var wait in trainee.Click(() => placing.buttonNext, i < placing.toolObjects.Length - 1 ? "next" : "check")) yield return wait;
         }
         foreach (var wait in trainee.Hands.Until(() => placing.buttonOk.Shown, 5f, "the placing result")) yield return wait;
-        var passing = PredictPassing(placing, plan);
-        correct[1] = passing * 100f / placing.checkers.Length;
+        var failing = PredictFailing(placing, plan);
+        correct[1] = (placing.checkers.Length - failing.Count) * 100f / placing.checkers.Length;
         incorrect[1] = 100f - correct[1];
+        ReviewChecks.Placing(Review<PlacingReview>(r => r.placing == placing, "placing review"), failing);
         Shot("placing-checked");
         foreach (var wait in trainee.Click(ButtonOn(placing.buttonOk), "OK of the placing")) yield return wait;
     }
@@ -295,19 +334,19 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         return corners;
     }
 
-    /// <summary>How many slots the plan satisfies, by each slot's rule.</summary>
-    int PredictPassing(ToolsTest placing, Vector3[] plan)
+    /// <summary>The slots the plan does not satisfy, by each slot's rule.</summary>
+    List<ToolsChecker> PredictFailing(ToolsTest placing, Vector3[] plan)
     {
-        var passing = 0;
+        var failing = new List<ToolsChecker>();
         foreach (var slot in placing.checkers)
         {
             var inside = placing.toolObjects.Where((t, i) => InSlot(slot, plan[i], 0f)).ToList();
             var pass = slot.OneObjectShouldBeInside ? inside.Any(t => Matches(t, slot.objects[0]))
                 : slot.TwoObjectsShouldBeOutside ? !inside.Any(t => Matches(t, slot.objects[0]) || Matches(t, slot.objects[1]))
                 : slot.AllObjectsShouldBeInside && inside.Sum(t => slot.objects.Count(o => Matches(t, o))) == slot.objects.Length;
-            if (pass) passing++;
+            if (!pass) failing.Add(slot);
         }
-        return passing;
+        return failing;
     }
 
     /// <summary>A slot knows a tool by name: the tool's name contains the listed one.</summary>
@@ -340,6 +379,7 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
 
         foreach (var wait in trainee.Click(ButtonOn(chef.ButtonCheckProducts), "that opens the chosen products")) yield return wait;
         foreach (var wait in trainee.Click(ButtonOn(keeper.ButtonCheckProducts), "that checks the products")) yield return wait;
+        ReviewChecks.Selection(SelectionReviewOf(products: true), "products", [], take.Where(p => keeper.NotNeededProducts.Contains(p)).ToList());
         Shot("products-checked");
         foreach (var wait in trainee.Click(ButtonOn(keeper.ButtonOkProducts), "OK of the products")) yield return wait;
     }
@@ -368,6 +408,19 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         Compare("average correct", [expected.AverageCorrect], [keeper.averageCorrect?.text ?? ""], differences);
         Compare("average superfluous", [expected.AverageIncorrect], [keeper.averageIncorrect?.text ?? ""], differences);
         if (differences.Count > 0) throw new PlayFailure("the result page differs: " + string.Join("; ", differences));
+        if (kind == PlayKind.Mistakes)
+            foreach (var wait in ReviewPage()) yield return wait;
+    }
+
+    /// <summary>The result page's review, opened beside the page: it must list the tests' mistakes; the share that follows pictures it too.</summary>
+    IEnumerable<Wait> ReviewPage()
+    {
+        var page = Review<ReviewPage>(_ => true, "review page");
+        foreach (var wait in trainee.Click(() => BoundButton(nameof(Game.Review.ReviewPage._OnButtonReview)), "that opens the review")) yield return wait;
+        foreach (var wait in trainee.Hands.Until(() => page.panel.Owner.Shown, 2f, "the review page")) yield return wait;
+        foreach (var wait in Hands.Frames(2)) yield return wait;
+        ReviewChecks.Page(page);
+        Shot("review");
     }
 
     static void Compare(string what, string[] expected, string[] shown, List<string> differences)

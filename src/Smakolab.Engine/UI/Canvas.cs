@@ -40,6 +40,14 @@ public sealed class Canvas : Component
 
     protected override void OnActivate() => Host.Get<EventSystem>();
 
+    /// <summary>The canvas an object is drawn on: the nearest on the object or above it; null when there is none.</summary>
+    public static Canvas? Above(SceneObject o)
+    {
+        for (var at = o; at != null; at = at.Parent)
+            if (at.GetComponent<Canvas>() is { } found) return found;
+        return null;
+    }
+
     /// <summary>Lays out the whole tree for this screen: rectangles, page-group opacity and switches, control tints.</summary>
     public void Resolve(Screen screen)
     {

@@ -5,6 +5,9 @@ using Smakolab.Game.Scenario;
 
 namespace Smakolab.Game.Assessment;
 
+/// <summary>The questions answered wrong in an attempt, by their positions in the quiz, in the order asked.</summary>
+public delegate void AttemptFailed(IReadOnlyList<int> missed);
+
 /// <summary>The yes/no quiz on the television: passed only with every answer right, otherwise asked again from
 /// the first question.</summary>
 public sealed class TV_test : Component
@@ -22,6 +25,12 @@ public sealed class TV_test : Component
     [RuntimeState] public int totalScore;
     [RuntimeState] public bool TestFinished;
     [RuntimeState] public bool showed;
+
+    /// <summary>Raised when an attempt ends with mistakes, after the quiz has started again at its first question.</summary>
+    public static event AttemptFailed? OnAttemptFailed;
+
+    /// <summary>The questions answered wrong so far in this attempt.</summary>
+    readonly List<int> missed = new();
 
     protected override void OnFrame()
     {
@@ -43,6 +52,7 @@ public sealed class TV_test : Component
     {
         curIndx = 0;
         totalScore = 0;
+        missed.Clear();
         ShowQuestion();
     }
 
@@ -51,6 +61,7 @@ public sealed class TV_test : Component
         // A passed quiz is over; a stray answer would read past the last question.
         if (TestFinished) return;
         if (_answer == answers[curIndx]) totalScore += 2;
+        else missed.Add(curIndx);
         curIndx++;
         if (curIndx > questions.Length - 1) FinishTest();
         else ShowQuestion();
@@ -73,5 +84,8 @@ public sealed class TV_test : Component
         totalScore = 0;
         ShowQuestion();
         manager!.soundC!.PlaySoundTestResult(false);
+        var wrong = missed.ToArray();
+        missed.Clear();
+        OnAttemptFailed?.Invoke(wrong);
     }
 }

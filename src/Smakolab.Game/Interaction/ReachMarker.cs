@@ -39,7 +39,8 @@ public sealed class ReachMarker : Component
     protected override void OnLoad()
     {
         interactions = GetComponent<Interactions>()!;
-        canvas = CanvasAbove(nameBox.Owner);
+        canvas = Canvas.Above(nameBox.Owner)
+            ?? throw new InvalidOperationException($"the reach marker's name box '{nameBox.Owner.Path}' is not on a canvas");
         nameBox.Owner.SetActive(false);
     }
 
@@ -116,13 +117,6 @@ public sealed class ReachMarker : Component
         if (place.X + size.X > canvas.Size.X) place.X = at.X - NameOffset.X - size.X;
         if (place.Y + size.Y > canvas.Size.Y) place.Y = at.Y - NameOffset.Y - size.Y;
         nameBox.anchoredPosition = place;
-    }
-
-    static Canvas CanvasAbove(SceneObject box)
-    {
-        for (var o = box; o != null; o = o.Parent)
-            if (o.GetComponent<Canvas>() is { } found) return found;
-        throw new InvalidOperationException($"the reach marker's name box '{box.Path}' is not on a canvas");
     }
 
     /// <summary>A tool's or a product's name from the inventory's lists, else the object's own <see cref="DisplayName"/>.</summary>

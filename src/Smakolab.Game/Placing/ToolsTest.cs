@@ -9,6 +9,7 @@ using Smakolab.Game.Assessment;
 namespace Smakolab.Game.Placing;
 
 public delegate void TestDone();
+public delegate void TestChecked(ToolsTest test);
 
 /// <summary>The placing test: tools laid one after another on the work table, then judged slot by slot.</summary>
 public sealed class ToolsTest : Component
@@ -20,6 +21,9 @@ public sealed class ToolsTest : Component
     const float DragReach = 1000f;
 
     public static event TestDone? OnTestDone;
+
+    /// <summary>Raised when the check has judged every slot and shown the shares.</summary>
+    public static event TestChecked? OnTestChecked;
 
     public Text textStatus = null!;
     public Text textErrors = null!;
@@ -163,6 +167,7 @@ public sealed class ToolsTest : Component
         textStatus.text = "\n<color=green>Вiрно - " + Percent.Whole(p) + "%\n</color><color=red>Невiрно - " + Percent.Whole(100f - p) + "%</color>";
         buttonOk.SetActive(true);
         resultCorrectPercent = p;
+        OnTestChecked?.Invoke(this);
     }
 
     /// <summary>Raised and stored on every press; the test has no pass mark.</summary>

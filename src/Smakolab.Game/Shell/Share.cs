@@ -8,8 +8,8 @@ using Smakolab.Engine.Storage;
 namespace Smakolab.Game.Shell;
 
 /// <summary>
-/// The result page's share button: a picture of the finished frame goes to a PNG named after today's date in the
-/// temporary cache folder, then to the system's share sheet. A later share of the same day never replaces an earlier
+/// The result page's share button: a picture of the finished frame goes to a PNG named after today's date and the
+/// trainee in the temporary cache folder, then to the system's share sheet. A later share of the same day never replaces an earlier
 /// trainee's picture: it takes the next free number.
 /// </summary>
 public sealed class Share : Component
@@ -30,7 +30,7 @@ public sealed class Share : Component
 
         var folder = Host.Application.TemporaryCachePath;
         var png = PngEncoder.Encode(picture);
-        var name = ResultFileName(Host.Services.Clock.Now, Host.Services.Culture);
+        var name = ResultFileName(Host.Services.Clock.Now, Host.Services.Culture, Host.Get<TraineeName>().Name);
         string path;
         try
         {
@@ -60,25 +60,36 @@ public sealed class Share : Component
     }
 
     /// <summary>
-    /// The culture's long date followed by "_result.png", made a name that every file system and command line takes:
-    /// spaces of any kind (a Ukrainian date holds a narrow no-break space before "р.") and commas become one "_", and
-    /// every character a file name cannot hold (a path separator above all, which would lead out of the cache folder)
-    /// becomes "-".
+    /// The culture's long date, then the trainee's name when one was typed, then "_result.png", each part made a name
+    /// that every file system and command line takes (<see cref="FileNamePart"/>).
     /// </summary>
-    internal static string ResultFileName(DateTime now, CultureInfo culture)
+    internal static string ResultFileName(DateTime now, CultureInfo culture, string trainee = "")
     {
-        var date = now.ToString("D", culture);
+        var name = FileNamePart(now.ToString("D", culture));
+        var who = FileNamePart(trainee);
+        return (who.Length > 0 ? name + "_" + who : name) + FileSuffix;
+    }
+
+    /// <summary>
+    /// Spaces of any kind (a Ukrainian date holds a narrow no-break space before "р."), control characters and commas
+    /// become one "_", an apostrophe the apostrophe letter "ʼ" (as in Марʼяна, which a shell does not take for a
+    /// quote), and every other character a file name cannot hold on any system (a path separator above all, which
+    /// would lead out of the cache folder) "-"; letters of any alphabet stay. No "_" at either end.
+    /// </summary>
+    static string FileNamePart(string text)
+    {
         var invalid = Path.GetInvalidFileNameChars();
-        var name = new StringBuilder(date.Length + FileSuffix.Length);
-        foreach (var c in date)
+        var part = new StringBuilder(text.Length);
+        foreach (var c in text)
         {
-            if (char.IsWhiteSpace(c) || c == ',')
+            if (char.IsWhiteSpace(c) || char.IsControl(c) || c == ',')
             {
-                if (name.Length > 0 && name[^1] != '_') name.Append('_');
+                if (part.Length > 0 && part[^1] != '_') part.Append('_');
             }
-            else name.Append(c is '/' or '\\' or ':' || Array.IndexOf(invalid, c) >= 0 ? '-' : c);
+            else if (c is '\'' or '\u2019' or '\u2018') part.Append('\u02BC');
+            else part.Append(c is '/' or '\\' or ':' or '*' or '?' or '"' or '<' or '>' or '|' || Array.IndexOf(invalid, c) >= 0 ? '-' : c);
         }
-        if (name.Length > 0 && name[^1] == '_') name.Length--;
-        return name.Append(FileSuffix).ToString();
+        if (part.Length > 0 && part[^1] == '_') part.Length--;
+        return part.ToString();
     }
 }

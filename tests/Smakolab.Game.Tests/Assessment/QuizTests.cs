@@ -101,4 +101,42 @@ public sealed class QuizTests
         Assert.False(quiz.parentCanvas!.ActiveSelf);
         Assert.DoesNotContain(world.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_failed_attempt_tells_its_wrong_answers_in_order_once_question_1_shows_again_and_a_pass_tells_none()
+    {
+        Load(true, false, true);
+        var told = new List<(int[] Missed, string Number)>();
+        AttemptFailed listen = missed => told.Add(([.. missed], quiz.t_number!.text));
+        TV_test.OnAttemptFailed += listen;
+        try
+        {
+            quiz.ResetTest();
+            quiz.GiveAnswer(false);
+            quiz.GiveAnswer(false);
+            quiz.GiveAnswer(false);
+            quiz.GiveAnswer(false);
+            // The start control begins a new attempt: what was answered before it does not count.
+            quiz.ResetTest();
+            quiz.GiveAnswer(true);
+            quiz.GiveAnswer(true);
+            quiz.GiveAnswer(true);
+            quiz.GiveAnswer(true);
+            quiz.GiveAnswer(false);
+            quiz.GiveAnswer(true);
+        }
+        finally
+        {
+            TV_test.OnAttemptFailed -= listen;
+        }
+
+        Assert.Equal([([0, 2], "1"), ([1], "1")], told.Select(t => (t.Missed, t.Number)), new AttemptComparer());
+        Assert.True(chef.TestFinished);
+    }
+
+    sealed class AttemptComparer : IEqualityComparer<(int[] Missed, string Number)>
+    {
+        public bool Equals((int[] Missed, string Number) a, (int[] Missed, string Number) b) => a.Missed.SequenceEqual(b.Missed) && a.Number == b.Number;
+        public int GetHashCode((int[] Missed, string Number) t) => 0;
+    }
 }

@@ -115,9 +115,20 @@ public sealed class ToolsTestTests
         Assert.Equal(ToolHighlight.Green, p.Tools[0].GetComponent<OutlineEffect>()!.OutlineColor);
         Assert.False(p.Test.buttonOk.Shown);
 
-        p.World.Run(0.2f);
+        var told = new List<float>();
+        TestChecked listen = t => told.Add(t.resultCorrectPercent);
+        ToolsTest.OnTestChecked += listen;
+        try
+        {
+            p.World.Run(0.2f);
+        }
+        finally
+        {
+            ToolsTest.OnTestChecked -= listen;
+        }
         Assert.True(p.Test.buttonOk.Shown);
         Assert.Equal(100f, p.Test.resultCorrectPercent);
+        Assert.Equal([100f], told);
     }
 
     [Theory]

@@ -129,6 +129,21 @@ public sealed class ShareTests : IDisposable
         Assert.Equal(Path.Combine(Cache, name), Assert.Single(sheet.Requests).FilePath);
     }
 
+    [Theory]
+    [InlineData("Олена Коваленко", "Tuesday_05_March_2024_Олена_Коваленко")]
+    [InlineData("Мар'яна Ґудзь-Їжак", "Tuesday_05_March_2024_Марʼяна_Ґудзь-Їжак")]
+    [InlineData("../../etc/passwd", "Tuesday_05_March_2024_..-..-etc-passwd")]
+    [InlineData("a\\b:c*?\"<>|", "Tuesday_05_March_2024_a-b-c------")]
+    [InlineData("", "Tuesday_05_March_2024")]
+    public void The_trainees_name_follows_the_date_with_only_what_a_file_name_holds_and_a_second_share_takes_the_next_number(string trainee, string stem)
+    {
+        world.Host.Get<TraineeName>().Name = trainee;
+        ShareNow();
+        ShareNow();
+        Assert.Equal([stem + "_result.png", stem + "_2_result.png"], sheet.Requests.Select(r => Path.GetFileName(r.FilePath)));
+        Assert.All(sheet.Requests, r => Assert.Equal(Cache, Path.GetDirectoryName(r.FilePath)));
+    }
+
     [Fact]
     public void A_cache_folder_that_cannot_be_written_logs_one_line_and_opens_no_share_sheet()
     {

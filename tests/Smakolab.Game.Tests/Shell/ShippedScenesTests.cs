@@ -21,7 +21,7 @@ namespace Smakolab.Game.Tests.Shell;
 [Collection("Game")]
 public sealed class ShippedScenesTests
 {
-    static readonly string Content = ContentFolder.FindFromApplication()
+    internal static readonly string Content = ContentFolder.FindFromApplication()
         ?? throw new InvalidOperationException("no content folder above the test's folder");
 
     internal static SceneFileReader Reader(string contentRoot)
@@ -94,7 +94,7 @@ public sealed class ShippedScenesTests
         for (var i = 0; i < 12; i++) host.Frame(0.02f);
 
         Assert.Equal(5, pages.curPage);
-        Assert.Equal([0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 1f], pages.circles.Select(d => d.color.W));
+        Assert.Equal([0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 1f, 0.2f], pages.circles.Select(d => d.color.W));
         Assert.Equal("Instructions", host.Scenes.ActiveSceneName);
     }
 

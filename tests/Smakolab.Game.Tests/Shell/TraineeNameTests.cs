@@ -1,0 +1,99 @@
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Input;
+using Smakolab.Engine.Serialization;
+using Smakolab.Engine.UI;
+using Smakolab.Game.Assessment;
+using Smakolab.Game.Shell;
+
+namespace Smakolab.Game.Tests.Shell;
+
+/// <summary>The trainee's name: typed on the last instruction page, kept by the host through the scene change, shown on the result page.</summary>
+[Collection("Game")]
+public sealed class TraineeNameTests
+{
+    [Theory]
+    [InlineData("Олена", "Олена")]
+    [InlineData("  Олена   Коваленко ", "Олена Коваленко")]
+    [InlineData("Марʼяна\tҐудзь\n", "Марʼяна Ґудзь")]
+    [InlineData(" \t ", "")]
+    [InlineData("Ярослава-Антоніна Вишнівецька-Загребельна", "Ярослава-Антоніна Вишнівецька-Загребельн")]
+    [InlineData("Ярослава-Антоніна Вишнівецька-Загребель Коваль", "Ярослава-Антоніна Вишнівецька-Загребель")]
+    public void A_name_is_kept_without_spaces_at_its_ends_or_in_runs_and_cut_to_forty_letters(string typed, string kept)
+    {
+        var name = new Host().Get<TraineeName>();
+        name.Name = typed;
+        Assert.Equal(kept, name.Name);
+        Assert.Equal(kept.Length > 0, name.Given);
+    }
+
+    static (Host Host, ScriptedInput Input) Instructions()
+    {
+        var host = new Host();
+        BuildList.Register(host, ShippedScenesTests.Reader(ShippedScenesTests.Content));
+        host.Scenes.Load("Instructions");
+        host.Frame(0.02f);
+        return (host, host.Get<InputSystem>().Scripted!);
+    }
+
+    static void Frames(Host host, int n)
+    {
+        for (var i = 0; i < n; i++) host.Frame(0.02f);
+    }
+
+    [Fact]
+    public void The_last_instruction_page_takes_the_name_typed_and_Enter_starts_the_training_that_shows_it()
+    {
+        var (host, input) = Instructions();
+        var pages = host.ActiveScene!.FindComponent<InstrManager>()!;
+        var field = host.ActiveScene.All<TextField>().Single(f => f.Owner.Name == "NameField" && pages.Owner.Shown && IsUnder(f.Owner, pages.Owner));
+        var arrow = host.ActiveScene.All<Button>().First(b => b.Owner.Shown && b.onClick.Any(c => c.method == nameof(InstrManager._OnArrowClick)));
+        for (var page = 1; page < pages.canv_pages.Length; page++)
+        {
+            Assert.False(field.Owner.Shown);
+            arrow.Click();
+            host.Frame(0.02f);
+        }
+        Assert.True(field.Owner.Shown);
+        Assert.True(field.IsFocused);
+
+        input.Type("  Олена Ґ");
+        host.Frame(0.02f);
+        input.Type("\bКоваль ");
+        host.Frame(0.02f);
+        Assert.Equal("  Олена Коваль ", field.Value);
+        Assert.Equal("Олена Коваль", host.Get<TraineeName>().Name);
+
+        input.SetKey(Key.Enter, true);
+        Frames(host, 2);
+        input.SetKey(Key.Enter, false);
+        Assert.Equal("Main", host.Scenes.ActiveSceneName);
+
+        Assert.Equal("Олена Коваль", ResultPageName(host));
+    }
+
+    [Fact]
+    public void Without_a_name_the_result_page_shows_its_stand_in()
+    {
+        var host = new Host();
+        BuildList.Register(host, ShippedScenesTests.Reader(ShippedScenesTests.Content));
+        host.Scenes.Load("Main");
+        host.Frame(0.02f);
+        Assert.Equal("Стажист", ResultPageName(host));
+    }
+
+    static string ResultPageName(Host host)
+    {
+        ScoreManager.instance = null;
+        host.Frame(0.02f);
+        host.ActiveScene!.FindComponent<ScoreManager>()!._onButtonFinishProductTest();
+        host.Frame(0.02f);
+        return host.ActiveScene.FindComponent<TraineeNameLabel>()!.label.text;
+    }
+
+    static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var at = o; at != null; at = at.Parent)
+            if (ReferenceEquals(at, root)) return true;
+        return false;
+    }
+}
