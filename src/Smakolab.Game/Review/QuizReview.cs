@@ -7,16 +7,16 @@ namespace Smakolab.Game.Review;
 
 /// <summary>
 /// The quiz's review on the television: when an attempt ends with mistakes, a panel over the quiz goes through the
-/// questions answered wrong, one a page, each with its picture, the right answer and the reason, before the trainee
-/// tries again (the quiz under it already shows its first question). <see cref="reasons"/> go with the quiz's
+/// questions answered wrong, one a page, each with its number as the quiz showed it, the right answer and the reason,
+/// before the trainee tries again (the quiz under it already shows its first question). <see cref="reasons"/> go with the quiz's
 /// questions by position; the texts are the scene's.
 /// </summary>
 public sealed class QuizReview : Component
 {
     public TV_test quiz = null!;
     public SceneObject panel = null!;
-    public Text title = null!;
-    public Image picture = null!;
+    public Text number = null!;
+    public Text count = null!;
     public Text question = null!;
     public Text answer = null!;
     public Text reason = null!;
@@ -25,8 +25,9 @@ public sealed class QuizReview : Component
     /// <summary>Why each question's right answer is right, by the quiz's positions: one sentence that states the rule.</summary>
     public string[] reasons = [];
 
-    /// <summary>The title of a page: {0} the mistake's number, {1} how many there are.</summary>
-    public string titleFormat = "{0} / {1}";
+    /// <summary>A page's question number ({0}, from 1), and which of how many mistakes it is ({0} of {1}).</summary>
+    public string numberFormat = "{0}";
+    public string countFormat = "{0} / {1}";
 
     /// <summary>The two answers as the quiz's buttons say them, and the page's line for the right one ({0} the answer).</summary>
     public string answerYes = "";
@@ -80,8 +81,8 @@ public sealed class QuizReview : Component
     void ShowPage()
     {
         var q = Missed[Page];
-        title.text = string.Format(CultureInfo.InvariantCulture, titleFormat, Page + 1, Missed.Count);
-        picture.sprite = q < quiz.icons.Length ? quiz.icons[q] : null;
+        number.text = string.Format(CultureInfo.InvariantCulture, numberFormat, q + 1);
+        count.text = string.Format(CultureInfo.InvariantCulture, countFormat, Page + 1, Missed.Count);
         question.text = quiz.questions[q];
         answer.text = string.Format(CultureInfo.InvariantCulture, answerFormat, AnswerText(q));
         reason.text = ReasonFor(q);

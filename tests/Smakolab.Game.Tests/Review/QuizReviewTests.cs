@@ -38,9 +38,8 @@ public sealed class QuizReviewTests
 
         Assert.Equal("1", quiz.t_number!.text);
         Assert.Equal([2, 6], review.Missed);
-        Assert.Equal(("✗ Помилка 1 з 2", quiz.questions[2], "Правильна відповідь: «Ні»", review.reasons[2], "Далі"),
-            (review.title.text, review.question.text, review.answer.text, review.reason.text, review.buttonLabel.text));
-        Assert.Same(quiz.icons[2], review.picture.sprite);
+        Assert.Equal(("✗ 3", "Помилка 1 з 2", quiz.questions[2], "Правильна відповідь: «Ні»", review.reasons[2], "Далі"),
+            (review.number.text, review.count.text, review.question.text, review.answer.text, review.reason.text, review.buttonLabel.text));
 
         // Over the quiz, the review takes the taps: the answer under it is out of reach.
         kitchen.Trainee.WorldPosition = kitchen.ById("wayTV").WorldPosition;
@@ -54,8 +53,8 @@ public sealed class QuizReviewTests
         Assert.StartsWith(review.panel.Path, hits.First(h => h.Canvas == canvas).Object.Path);
 
         Button("tvReviewButton", kitchen).Click();
-        Assert.Equal(("✗ Помилка 2 з 2", quiz.questions[6], "Правильна відповідь: «Ні»", "Спробувати ще раз"),
-            (review.title.text, review.question.text, review.answer.text, review.buttonLabel.text));
+        Assert.Equal(("✗ 7", "Помилка 2 з 2", quiz.questions[6], "Правильна відповідь: «Ні»", "Спробувати ще раз"),
+            (review.number.text, review.count.text, review.question.text, review.answer.text, review.buttonLabel.text));
         Button("tvReviewButton", kitchen).Click();
         Assert.False(review.panel.Shown);
         Assert.Equal(quiz.questions[0], quiz.t_question!.text);
@@ -64,7 +63,7 @@ public sealed class QuizReviewTests
         Attempt(6, 7);
         Assert.Equal([6, 7], review.Missed);
         Assert.Equal([2, 6, 7], review.EverMissed);
-        Assert.Equal("✗ Помилка 1 з 2", review.title.text);
+        Assert.Equal(("✗ 7", "Помилка 1 з 2"), (review.number.text, review.count.text));
 
         Button("tvReviewButton", kitchen).Click();
         Button("tvReviewButton", kitchen).Click();

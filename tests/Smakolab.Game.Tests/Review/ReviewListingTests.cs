@@ -63,7 +63,7 @@ public sealed class ReviewListingTests
         Assert.Equal(pick == Pick.FirstAnswerWrong, review.panel.Shown);
         if (review.panel.Shown)
         {
-            Assert.Equal("✗ Помилка 1 з 1", review.title.text);
+            Assert.Equal(("✗ 1", "Помилка 1 з 1"), (review.number.text, review.count.text));
             Assert.Equal(quiz.questions[0], review.question.text);
             Assert.Equal("Правильна відповідь: «Так»", review.answer.text);
             Assert.Equal(review.reasons[0], review.reason.text);
