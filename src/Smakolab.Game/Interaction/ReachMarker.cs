@@ -118,12 +118,8 @@ public sealed class ReachMarker : Component
         nameBox.anchoredPosition = place;
     }
 
-    static Canvas CanvasAbove(SceneObject box)
-    {
-        for (var o = box; o != null; o = o.Parent)
-            if (o.GetComponent<Canvas>() is { } found) return found;
-        throw new InvalidOperationException($"the reach marker's name box '{box.Path}' is not on a canvas");
-    }
+    static Canvas CanvasAbove(SceneObject box) =>
+        Canvas.Above(box) ?? throw new InvalidOperationException($"the reach marker's name box '{box.Path}' is not on a canvas");
 
     /// <summary>A tool's or a product's name from the inventory's lists, else the object's own <see cref="DisplayName"/>.</summary>
     static string? NameOf(SceneObject target)

@@ -160,7 +160,7 @@ public sealed class ToolsTest : Component
             if (c.pass) correct++;
         // Multiplied first, so that two of three is 200 / 3 in single precision.
         var p = correct * 100f / checkers.Length;
-        textStatus.text = "\n<color=green>Вiрно - " + Percent.Whole(p) + "%\n</color><color=red>Невiрно - " + Percent.Whole(100f - p) + "%</color>";
+        textStatus.text = Percent.PlacingLines(p);
         buttonOk.SetActive(true);
         resultCorrectPercent = p;
     }
