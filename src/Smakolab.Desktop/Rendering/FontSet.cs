@@ -4,8 +4,8 @@ using Smakolab.Engine.Core;
 namespace Smakolab.Desktop.Rendering;
 
 /// <summary>
-/// DejaVu Sans, regular and bold, with the glyphs the training writes: ASCII, Latin-1 punctuation, Cyrillic with the
-/// Ukrainian letters, and typographic marks. Raylib looks glyphs up by a linear scan, so the set stays this small.
+/// DejaVu Sans, regular and bold, with the glyphs the training writes: ASCII, Latin-1 punctuation and ×, Cyrillic
+/// with the Ukrainian letters, typographic marks, and the results' signs ✓ and ✗. Raylib looks glyphs up by a linear scan, so the set stays this small.
 /// A face whose file is missing or fails <see cref="FontFile"/>'s check is drawn with the other one; with neither,
 /// with raylib's built-in font, which has Latin letters only. Each such face is one log line.
 /// </summary>
@@ -64,8 +64,9 @@ sealed class FontSet : IDisposable
         var list = new List<int>();
         for (var c = 0x20; c <= 0x7E; c++) list.Add(c);
         for (var c = 0xA0; c <= 0xBF; c++) list.Add(c);
+        list.Add(0xD7);
         for (var c = 0x400; c <= 0x45F; c++) list.Add(c);
-        list.AddRange([0x490, 0x491, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2026, 0x2116]);
+        list.AddRange([0x490, 0x491, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2026, 0x2116, 0x2713, 0x2717]);
         return list.ToArray();
     }
 
