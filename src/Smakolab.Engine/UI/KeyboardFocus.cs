@@ -156,10 +156,18 @@ public sealed class KeyboardFocus : HostSystem
         Focus(controls.Count > 0 ? controls[at] : null);
     }
 
+    /// <summary>Where in a control a tap is tried, as fractions of its rectangle: the middle first, then round it.</summary>
+    static readonly Vector2[] TapPoints =
+    [
+        new(0.5f, 0.5f), new(0.2f, 0.5f), new(0.8f, 0.5f), new(0.5f, 0.2f), new(0.5f, 0.8f),
+        new(0.2f, 0.2f), new(0.8f, 0.2f), new(0.2f, 0.8f), new(0.8f, 0.8f),
+    ];
+
     /// <summary>
-    /// Whether a tap could reach the control now: it takes input and the keyboard's focus, and a press at the middle
-    /// of its rectangle (a world canvas's seen through the main camera, on the screen) goes to it and to nothing
-    /// drawn over it. So a panel that covers the screen keeps Tab off whatever lies under it.
+    /// Whether a tap could reach the control now: it takes input and the keyboard's focus, and a press at its middle,
+    /// or failing that at one of eight points round it (a world canvas's seen through the main camera, on the screen),
+    /// goes to it and to nothing drawn over it. So a panel that covers the screen keeps Tab off whatever lies under it,
+    /// and a control partly covered is still a stop.
     /// </summary>
     public bool Reaches(Selectable control)
     {
@@ -167,19 +175,26 @@ public sealed class KeyboardFocus : HostSystem
         var rect = control.GetComponent<RectTransform>();
         var canvas = Canvas.Above(control.Owner);
         if (rect == null || canvas == null || !canvas.IsActiveAndEnabled) return false;
-        if (ScreenPoint(canvas, rect) is not { } point) return false;
-        Host.Get<EventSystem>().RaycastAll(point, probe);
-        return probe.Count > 0 && ReferenceEquals(EventSystem.ControlOf(probe[0].Object), control);
+        var events = Host.Get<EventSystem>();
+        foreach (var at in TapPoints)
+        {
+            if (ScreenPoint(canvas, rect, at) is not { } point) continue;
+            events.RaycastAll(point, probe);
+            if (probe.Count > 0 && ReferenceEquals(EventSystem.ControlOf(probe[0].Object), control)) return true;
+        }
+        return false;
     }
 
-    /// <summary>Where the middle of the control is on the screen, pixels with y up; null when off the screen or behind the camera.</summary>
-    Vector2? ScreenPoint(Canvas canvas, RectTransform rect)
+    /// <summary>A point of the control on the screen, pixels with y up; null when off the screen or behind the camera.</summary>
+    Vector2? ScreenPoint(Canvas canvas, RectTransform rect, Vector2 fraction)
     {
-        if (!canvas.IsWorld) return rect.ScreenRect.Center;
+        var r = canvas.IsWorld ? rect.Rect : rect.ScreenRect;
+        var inRect = new Vector2(r.X + r.Width * fraction.X, r.Y + r.Height * fraction.Y);
+        if (!canvas.IsWorld) return inRect;
         var scene = Host.ActiveScene;
         var camera = scene != null ? Camera.Main(scene) : null;
         if (camera == null) return null;
-        var p = camera.WorldToScreenPoint(canvas.CanvasToWorld(rect.Rect.Center));
+        var p = camera.WorldToScreenPoint(canvas.CanvasToWorld(inRect));
         var screen = Host.Get<Screen>();
         if (p.Z <= 0f || p.X < 0f || p.Y < 0f || p.X > screen.Width || p.Y > screen.Height) return null;
         return new Vector2(p.X, p.Y);

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Smakolab.Engine.Physics;
+using Smakolab.Engine.Rendering;
+using Smakolab.Engine.UI;
+using Smakolab.Game.Assessment;
 using Smakolab.Game.Placing;
 
 namespace Smakolab.Game.Tests.Shipped;
@@ -54,5 +57,43 @@ public sealed class PlacingStageTests
         kitchen.Frames(2);
         Assert.False(placing.Owner.Shown);
         Assert.Equal(new Vector3(0, 1.6f, 0), kitchen.Camera.Owner.LocalPosition);
+    }
+
+    [Fact]
+    public void After_the_check_each_judged_tool_carries_its_sign_over_it_and_the_result_lines_lead_with_theirs()
+    {
+        var kitchen = new ShippedScene(beforeStart: k => k.Director.StartPlacingTools = true);
+        var placing = kitchen.Get<ToolsTest>();
+        kitchen.RunUntil(() => placing.Owner.Shown);
+        kitchen.Run(1f);
+        var signs = kitchen.ById("placingSigns");
+        Assert.All(signs.Children, sign => Assert.False(sign.ActiveSelf));
+
+        // Left on the trolley: each Next moves on, the last checks.
+        for (var i = 0; i < placing.toolObjects.Length; i++) kitchen.Press("ButtonNext");
+        kitchen.Run(1f);
+        Assert.StartsWith("\n<color=green>✓ ", placing.textStatus.text);
+        Assert.Contains("<color=red>✗ ", placing.textStatus.text);
+
+        var shown = 0;
+        for (var i = 0; i < placing.toolObjects.Length; i++)
+        {
+            var tool = placing.toolObjects[i];
+            var outline = tool.GetComponent<OutlineEffect>()!;
+            var sign = signs.Children[i];
+            if (!outline.Enabled)
+            {
+                Assert.False(sign.ActiveSelf, $"{tool.Name} has no outline but a sign");
+                continue;
+            }
+            shown++;
+            var right = outline.OutlineColor == new Vector4(0, 1, 0, 1);
+            Assert.True(sign.Shown, $"{tool.Name} is outlined but has no sign");
+            Assert.Equal(right ? "✓" : "✗", sign.Children[0].GetComponent<Text>()!.text);
+            var at = kitchen.Camera.WorldToScreenPoint(tool.WorldPosition);
+            var box = sign.GetComponent<Image>()!.ScreenRect;
+            Assert.True(Math.Abs(box.Center.X - at.X) < box.Width && box.Y > at.Y - 1f && box.Y < at.Y + 80f, $"{tool.Name}'s sign at {box} is not over it at {at}");
+        }
+        Assert.True(shown >= 2, "the check outlined fewer than two tools");
     }
 }
