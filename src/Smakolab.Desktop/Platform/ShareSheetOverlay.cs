@@ -115,7 +115,7 @@ sealed class ShareSheetOverlay(ShareChoices choices, UIRenderer ui, FontSet font
         {
             var b = Button(i, width, height);
             var hover = Raylib.CheckCollisionPointRec(mouse, b);
-            var fill = i == 2 ? new Color(220, 222, 226, 255) : hover ? new Color(40, 120, 200, 255) : new Color(52, 138, 220, 255);
+            var fill = i == 2 ? new Color(220, 222, 226, 255) : hover ? new Color(22, 88, 160, 255) : new Color(30, 105, 185, 255);
             Raylib.DrawRectangleRounded(b, 0.3f, 8, fill);
             Label(buttons[i], 2 + i, Labels[i], 20, true, i == 2 ? dark : Vector4.One, b, s);
             if (i == focused) UIRenderer.DrawFocusRing(b, s);

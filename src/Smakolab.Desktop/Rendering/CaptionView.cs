@@ -10,7 +10,8 @@ namespace Smakolab.Desktop.Rendering;
 /// <summary>
 /// The words of the voice clip sounding now (the latest started, if several), wrapped at the bottom of the screen in
 /// a dark box: 22, 26 or 32 px at 720 lines by the settings' caption size, growing with the window. The box keeps
-/// clear of the interface's text, moving up or down the screen where its usual place would cover some.
+/// clear of the interface's text, moving up or down the screen where its usual place would cover some. Nothing
+/// shows while the sound is paused.
 /// </summary>
 sealed class CaptionView(UIRenderer ui, FontSet fonts)
 {
@@ -44,7 +45,8 @@ sealed class CaptionView(UIRenderer ui, FontSet fonts)
 
     public void Draw(AudioSystem audio, Scene? scene, int width, int height)
     {
-        if (!Shown || Current(audio) is not { } text) return;
+        // While the game is paused its voice is held: the words wait with it, off the pause panel and the settings.
+        if (!Shown || audio.IsPaused || Current(audio) is not { } text) return;
         var scale = height / 720f;
         var pixels = (int)SizeAt720(Size);
         if (run[0].Size != pixels) run = new TextRun[1];

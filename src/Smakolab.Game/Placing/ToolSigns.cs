@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Physics;
 using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
@@ -19,7 +20,7 @@ public sealed class ToolSigns : Component
     /// <summary>A disc (its image) with a label on its first child; anchored at the canvas's lower left, pivoted at its foot.</summary>
     public Template sign = null!;
     public SceneObject signs = null!;
-    /// <summary>How far above the tool's origin the sign stands, in metres.</summary>
+    /// <summary>How far above the middle of the tool the sign stands, in metres.</summary>
     public float lift = 0.08f;
     public Vector4 rightColor = new(0.18f, 0.49f, 0.27f, 1f);
     public Vector4 wrongColor = new(0.75f, 0.22f, 0.17f, 1f);
@@ -46,7 +47,7 @@ public sealed class ToolSigns : Component
     void Place(SceneObject tool, SceneObject mark)
     {
         var sign = SignOf(tool);
-        var at = sign != null ? cam.WorldToScreenPoint(tool.WorldPosition + Vector3.UnitY * lift) : default;
+        var at = sign != null ? cam.WorldToScreenPoint(Middle(tool) + Vector3.UnitY * lift) : default;
         var shown = sign != null && at.Z > 0f;
         if (mark.ActiveSelf != shown) mark.SetActive(shown);
         if (!shown) return;
@@ -58,6 +59,9 @@ public sealed class ToolSigns : Component
         }
         mark.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(at.X, at.Y) / canvas.ScaleFactor;
     }
+
+    /// <summary>The middle of the tool's collider (a long tool's origin may lie at one end), else its origin.</summary>
+    static Vector3 Middle(SceneObject tool) => tool.GetComponent<Collider>() is { } c ? tool.TransformPoint(c.center) : tool.WorldPosition;
 
     /// <summary>The sign a tool's outline calls for now: ✓ for green, ✗ for red, none while it is off or of another colour.</summary>
     public static string? SignOf(SceneObject tool)
