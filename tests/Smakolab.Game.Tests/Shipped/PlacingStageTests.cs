@@ -90,7 +90,7 @@ public sealed class PlacingStageTests
             var right = outline.OutlineColor == new Vector4(0, 1, 0, 1);
             Assert.True(sign.Shown, $"{tool.Name} is outlined but has no sign");
             Assert.Equal(right ? "✓" : "✗", sign.Children[0].GetComponent<Text>()!.text);
-            var at = kitchen.Camera.WorldToScreenPoint(tool.WorldPosition);
+            var at = kitchen.Camera.WorldToScreenPoint(tool.TransformPoint(tool.GetComponent<Collider>()!.center));
             var box = sign.GetComponent<Image>()!.ScreenRect;
             Assert.True(Math.Abs(box.Center.X - at.X) < box.Width && box.Y > at.Y - 1f && box.Y < at.Y + 80f, $"{tool.Name}'s sign at {box} is not over it at {at}");
         }
