@@ -73,7 +73,7 @@ public sealed class KeyboardFocus : HostSystem
         }
         StepFocused(input, Key.LeftArrow, -1);
         StepFocused(input, Key.RightArrow, 1);
-        if (input.GetKeyDown(Key.Escape) && FirstButton(b => b.cancel) is { } cancel)
+        if (input.GetKeyDown(Key.Escape) && FirstButton(cancel: true, Key.None) is { } cancel)
         {
             input.UseKey(Key.Escape);
             cancel.Click();
@@ -105,17 +105,18 @@ public sealed class KeyboardFocus : HostSystem
         {
             var key = buttons[i].shortcut;
             if (key == Key.None || !input.GetKeyDown(key)) continue;
-            if (FirstButton(b => b.shortcut == key) is not { } button) continue;
+            if (FirstButton(cancel: false, key) is not { } button) continue;
             input.UseKey(key);
             button.Click();
         }
     }
 
-    Button? FirstButton(Func<Button, bool> which)
+    /// <summary>The first reachable button in the order that is a cancel, or that has this shortcut.</summary>
+    Button? FirstButton(bool cancel, Key shortcut)
     {
         var controls = Build();
         for (var i = 0; i < controls.Count; i++)
-            if (controls[i] is Button b && which(b)) return b;
+            if (controls[i] is Button b && (cancel ? b.cancel : b.shortcut == shortcut)) return b;
         return null;
     }
 
