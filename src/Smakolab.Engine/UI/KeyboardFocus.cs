@@ -30,15 +30,11 @@ public sealed class KeyboardFocus : HostSystem
     /// <summary>The control with the keyboard's focus, or null.</summary>
     public Selectable? Focused { get; private set; }
 
-    /// <summary>The canvas the focused control is drawn on.</summary>
-    public Canvas? FocusedCanvas { get; private set; }
-
     /// <summary>Gives the focus to a control (null ends it); one a tap could not reach now takes no focus.</summary>
-    public void Focus(Selectable? control)
+    void Focus(Selectable? control)
     {
         if (control != null && !Reaches(control)) return;
         Focused = control;
-        FocusedCanvas = control != null ? Canvas.Above(control.Owner) : null;
         place = control != null ? Math.Max(0, Build().IndexOf(control)) : 0;
     }
 
@@ -84,7 +80,6 @@ public sealed class KeyboardFocus : HostSystem
     protected internal override void OnSceneChanging(Scene scene)
     {
         Focused = null;
-        FocusedCanvas = null;
         coveredFocus = null;
         order.Clear();
         placed.Clear();
