@@ -52,7 +52,7 @@ sealed unsafe class UIRenderer : IDisposable
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             DrawCanvas(canvas, ppu, h, useCanvasRects: true);
-            if (FocusedRect(canvas) is { } focused) DrawFocusRing(Flip(focused.Rect.Scaled(ppu), h), ppu);
+            if (FocusedRect(canvas) is { } focused) DrawFocusRing(WithKnob(Flip(focused.Rect.Scaled(ppu), h)), ppu);
             Raylib.EndTextureMode();
         }
     }
@@ -100,7 +100,7 @@ sealed unsafe class UIRenderer : IDisposable
         foreach (var canvas in screenCanvases)
         {
             DrawCanvas(canvas, canvas.ScaleFactor, height, useCanvasRects: false);
-            if (FocusedRect(canvas) is { } focused) DrawFocusRing(Flip(focused.ScreenRect, height), canvas.ScaleFactor);
+            if (FocusedRect(canvas) is { } focused) DrawFocusRing(WithKnob(Flip(focused.ScreenRect, height)), canvas.ScaleFactor);
         }
     }
 
@@ -110,6 +110,9 @@ sealed unsafe class UIRenderer : IDisposable
     /// <summary>The focused control's rectangle when it is drawn on this canvas.</summary>
     RectTransform? FocusedRect(Canvas canvas) =>
         Focused != null && Focused.IsActiveAndEnabled && ReferenceEquals(Canvas.Above(Focused.Owner), canvas) ? Focused.GetComponent<RectTransform>() : null;
+
+    /// <summary>A slider's knob stands half its height past either end of the track at the ends of its range; the ring takes it in.</summary>
+    Rectangle WithKnob(Rectangle r) => Focused is Slider ? r with { X = r.X - r.Height / 2, Width = r.Width + r.Height } : r;
 
     /// <summary>
     /// The keyboard's focus: a dark ring with a white edge a little outside the control, so that it shows on the

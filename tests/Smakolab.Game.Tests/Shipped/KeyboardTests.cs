@@ -97,8 +97,10 @@ public sealed class KeyboardTests
         Assert.True(keeper.pauseText!.Shown);
         Assert.EndsWith("icons/play.png", pauseImage.sprite!.Path);
 
-        // Paused, the settings open from the pause panel; Escape closes them, and the next Escape goes on.
-        Assert.Equal(["ButtonHelp", "ButtonPause", "ButtonRestart", "ButtonExit", "ButtonResume", "ButtonSettings"], Tabbed(kitchen, 6));
+        // Paused, Tab comes to the pause panel before the toolbar; the settings open from the panel, Escape closes
+        // them, and the next Escape goes on.
+        Assert.Equal(["ButtonResume", "ButtonSettings", "ButtonHelp"], Tabbed(kitchen, 3));
+        Assert.Equal(["ButtonSettings"], Tabbed(kitchen, 1, Key.LeftShift));
         Press(kitchen, Key.Enter);
         kitchen.Frames(1);
         Assert.True(kitchen.ById("settingsScreen").Shown);
