@@ -38,16 +38,22 @@ public sealed class KeyboardFocus : HostSystem
         place = control != null ? Math.Max(0, Build().IndexOf(control)) : 0;
     }
 
+    /// <summary>
+    /// Puts the ring away, as a press of the pointer does: the trainee has turned to what is not a control (the
+    /// kitchen's walking keys), so that Enter is the world's again.
+    /// </summary>
+    public void Release()
+    {
+        Focus(null);
+        coveredFocus = null;
+    }
+
     protected internal override void SampleInput()
     {
         var scene = Host.ActiveScene;
         if (scene == null) return;
         var input = Host.Get<InputSystem>();
-        if (input.PointerDown)
-        {
-            Focus(null);
-            coveredFocus = null;
-        }
+        if (input.PointerDown) Release();
         if (Focused != null && !Reaches(Focused)) TakeOver();
 
         if (input.GetKeyDown(Key.Tab))

@@ -101,13 +101,19 @@ public sealed class ToolsTest : Component
     /// <summary>Moves the current tool a share of the way toward the table point under the screen point; anything else in front of the table holds it.</summary>
     public void moveObjectOnTable(Vector3 inputPoint)
     {
-        var ray = cam.ScreenPointToRay(inputPoint);
-        if (!Host.Get<PhysicsWorld>().Raycast(ray, DragReach, ~ignoreLayer, out var hit)) return;
-        if (hit.sceneObject.Tag != TableTag) return;
+        if (TableHit(inputPoint) is not { } hit) return;
         var target = hit.point + offset[curIndx];
         var t = Math.Clamp(Time.FixedStep * speed, 0f, 1f);
         var position = curObj!.WorldPosition;
         curObj.WorldPosition = position + (target - position) * t;
+    }
+
+    /// <summary>Where the ray from the screen point meets the table; null when the table is not the first thing it meets.</summary>
+    public RaycastHit? TableHit(Vector3 screenPoint)
+    {
+        var ray = cam.ScreenPointToRay(screenPoint);
+        if (!Host.Get<PhysicsWorld>().Raycast(ray, DragReach, ~ignoreLayer, out var hit)) return null;
+        return hit.sceneObject.Tag == TableTag ? hit : null;
     }
 
     public void _OnButtonNext()

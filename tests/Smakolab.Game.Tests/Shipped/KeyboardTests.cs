@@ -1,8 +1,11 @@
+using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
+using Smakolab.Engine.Physics;
 using Smakolab.Engine.Platform;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
+using Smakolab.Game.Interaction;
 using Smakolab.Game.Shell;
 
 namespace Smakolab.Game.Tests.Shipped;
@@ -111,5 +114,50 @@ public sealed class KeyboardTests
         Assert.Equal(1f, kitchen.Host.Time.TimeScale);
         Assert.False(keeper.pauseText.Shown);
         Assert.Same(pauseSprite, pauseImage.sprite);
+    }
+
+    [Fact]
+    public void In_the_kitchen_a_walking_key_puts_the_ring_away_and_aims_at_the_middle_where_Enter_taps_as_a_tap_does()
+    {
+        var kitchen = new ShippedScene();
+        var keeper = kitchen.Get<ScoreManager>();
+        var focus = kitchen.Host.Get<KeyboardFocus>();
+        var keys = kitchen.Trainee.GetComponent<WorldKeys>()!;
+        var marker = kitchen.Trainee.GetComponent<ReachMarker>()!;
+        var aimMark = kitchen.ById("aimMark");
+        kitchen.Trainee.GetComponent<Interactions>()!.ToolsTestAllowed = true;
+        var pot = kitchen.ById("tool_pot");
+        kitchen.StandBefore(pot);
+        kitchen.Camera.Owner.LookAt(pot.TransformPoint(pot.GetComponent<Collider>()!.center));
+        // The pointer rests over the kitchen's floor, away from the pot.
+        kitchen.World.Input.MoveTo(new Vector2(640f, 40f));
+        kitchen.Frames(1);
+        Assert.False(aimMark.Shown);
+        Assert.NotSame(pot, marker.Marked);
+
+        // With the ring on a control, Enter is the control's; a walking key puts the ring away and aims at the middle.
+        Press(kitchen, Key.Tab);
+        Assert.NotNull(focus.Focused);
+        Press(kitchen, Key.Q);
+        Assert.Null(focus.Focused);
+        Assert.True(keys.KeysAim);
+        Assert.True(aimMark.Shown);
+        Assert.Same(pot, marker.Marked);
+        Press(kitchen, Key.Enter);
+        Assert.Contains(pot, keeper.PickedUpTools);
+        Assert.False(pot.ActiveSelf);
+
+        // The pointer's move gives the aim back to it.
+        kitchen.World.Input.MoveTo(new Vector2(650f, 40f));
+        kitchen.Frames(1);
+        Assert.False(keys.KeysAim);
+        Assert.False(aimMark.Shown);
+
+        // Paused, the walking keys leave the ring where it is, and Enter over the pause panel taps nothing behind it.
+        Press(kitchen, Key.Escape);
+        Press(kitchen, Key.Tab);
+        Assert.Equal("ButtonResume", focus.Focused?.Owner.Name);
+        Press(kitchen, Key.W);
+        Assert.Equal("ButtonResume", focus.Focused?.Owner.Name);
     }
 }

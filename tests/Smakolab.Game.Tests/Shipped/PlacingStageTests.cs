@@ -96,4 +96,51 @@ public sealed class PlacingStageTests
         }
         Assert.True(shown >= 2, "the check outlined fewer than two tools");
     }
+
+    [Fact]
+    public void The_walking_keys_slide_the_tool_onto_the_table_and_over_it_never_past_its_edge_and_walk_no_one()
+    {
+        var kitchen = new ShippedScene(beforeStart: k => k.Director.StartPlacingTools = true);
+        var placing = kitchen.Get<ToolsTest>();
+        kitchen.RunUntil(() => placing.Owner.Shown);
+        kitchen.Run(1f);
+        var input = kitchen.World.Input;
+        var player = kitchen.ById("player");
+        var standing = player.WorldPosition;
+        var top = kitchen.ById("tableTop");
+        var surface = top.WorldPosition.Y + top.GetComponent<BoxCollider>()!.size.Y / 2;
+        var tool = placing.curObj!;
+        bool OnTable() => placing.TableHit(kitchen.Camera.WorldToScreenPoint(tool.WorldPosition)) is { } hit
+            && Math.Abs(hit.point.Y - surface) < 1e-3f && Math.Abs(tool.WorldPosition.Y - surface) < 0.01f;
+
+        // From the trolley on the right, Left brings the tool onto the table; held on, it stops at the edge.
+        Assert.False(OnTable());
+        input.KeyboardAxes = new Vector2(-1f, 0f);
+        kitchen.Run(1f);
+        Assert.True(OnTable(), $"{tool.Name} at {tool.WorldPosition} is not on the table");
+        var first = tool.WorldPosition;
+        kitchen.Run(8f);
+        Assert.True(OnTable(), $"{tool.Name} at {tool.WorldPosition} left the table");
+        Assert.True(tool.WorldPosition.X < first.X - 0.3f);
+
+        // Down the screen is toward the trainee, as far as the table's near edge; let go, the tool stays where the keys left it.
+        var before = tool.WorldPosition;
+        input.KeyboardAxes = new Vector2(0f, -1f);
+        kitchen.Run(4f);
+        input.KeyboardAxes = Vector2.Zero;
+        kitchen.Run(2f);
+        var rest = tool.WorldPosition;
+        Assert.True(rest.Z < before.Z - 0.05f, $"{tool.Name} went from {before} to {rest}");
+        kitchen.Run(1f);
+        Assert.True(Vector3.Distance(rest, tool.WorldPosition) < 1e-3f, $"{tool.Name} went on from {rest} to {tool.WorldPosition}");
+        Assert.True(OnTable(), $"{tool.Name} at {tool.WorldPosition} left the table's top");
+        Assert.Equal(standing, player.WorldPosition);
+
+        // The next tool starts where it lies, on the trolley, until a key moves it.
+        kitchen.Press("ButtonNext");
+        var next = placing.curObj!;
+        var waiting = next.WorldPosition;
+        kitchen.Run(1f);
+        Assert.Equal(waiting, next.WorldPosition);
+    }
 }
