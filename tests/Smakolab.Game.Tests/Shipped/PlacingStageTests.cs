@@ -11,6 +11,16 @@ namespace Smakolab.Game.Tests.Shipped;
 [Collection("Game")]
 public sealed class PlacingStageTests
 {
+    /// <summary>The kitchen at the placing test, its camera settled at the test's view.</summary>
+    static (ShippedScene Kitchen, ToolsTest Placing) AtThePlacing()
+    {
+        var kitchen = new ShippedScene(beforeStart: k => k.Director.StartPlacingTools = true);
+        var placing = kitchen.Get<ToolsTest>();
+        kitchen.RunUntil(() => placing.Owner.Shown);
+        kitchen.Run(1f);
+        return (kitchen, placing);
+    }
+
     [Fact]
     public void Each_tool_follows_a_left_drag_to_rest_on_the_table_under_the_pointer_and_next_moves_on()
     {
@@ -62,10 +72,7 @@ public sealed class PlacingStageTests
     [Fact]
     public void After_the_check_each_judged_tool_carries_its_sign_over_it_and_the_result_lines_lead_with_theirs()
     {
-        var kitchen = new ShippedScene(beforeStart: k => k.Director.StartPlacingTools = true);
-        var placing = kitchen.Get<ToolsTest>();
-        kitchen.RunUntil(() => placing.Owner.Shown);
-        kitchen.Run(1f);
+        var (kitchen, placing) = AtThePlacing();
         var signs = kitchen.ById("placingSigns");
         Assert.All(signs.Children, sign => Assert.False(sign.ActiveSelf));
 
@@ -100,10 +107,7 @@ public sealed class PlacingStageTests
     [Fact]
     public void The_walking_keys_slide_the_tool_onto_the_table_and_over_it_never_past_its_edge_and_walk_no_one()
     {
-        var kitchen = new ShippedScene(beforeStart: k => k.Director.StartPlacingTools = true);
-        var placing = kitchen.Get<ToolsTest>();
-        kitchen.RunUntil(() => placing.Owner.Shown);
-        kitchen.Run(1f);
+        var (kitchen, placing) = AtThePlacing();
         var input = kitchen.World.Input;
         var player = kitchen.ById("player");
         var standing = player.WorldPosition;
