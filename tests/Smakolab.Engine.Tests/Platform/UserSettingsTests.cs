@@ -77,6 +77,9 @@ public sealed class UserSettingsTests : IDisposable
         { "invert-look = true\ncolour = red\n", "line 2: no setting is called 'colour'" },
         { "invert-look = true\nfull-screen\n", "line 2: not a 'name = value' line" },
         { "invert-look = true\n= true\n", "line 2: not a 'name = value' line" },
+        // Whatever the file holds, the fault is one short line: control characters shown as ?, long words cut.
+        { "colour\u001b[31m\rred = 1\n", "line 1: no setting is called 'colour?[31m?red'" },
+        { "volume = " + new string('9', 5000) + "\n", "line 1: 'volume' takes a number from 0 to 1, not '" + new string('9', 40) + "…'" },
     };
 
     [Theory]
