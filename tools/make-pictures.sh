@@ -11,6 +11,8 @@ mkdir -p "$out/quiz" "$out/instructions" "$out/icons" "$out/ui"
 # Kitchen palette.
 cream='#FFF4E0'; orange='#F28C28'; green='#3BAA5C'; red='#D9443A'; water='#4FA3E0'; skin='#F2C29B'
 wood='#B07A45'; steel='#C5CED6'; dark='#3A3A3A'; yellow='#FFD23F'; white='#FFFFFF'
+# The controls' colours, dark enough for white signs and text at 4.5:1 (the scenes' buttons use the same).
+action='#B4530F'; go='#2E7D46'; stop='#C0392B'; sky='#2A6EA6'
 
 # background NAME W H INNER OUTER, then ImageMagick drawing options: a soft radial background under the drawing.
 pic() {
@@ -170,22 +172,29 @@ for i in 0 1 2 3; do
 done
 
 # ---- button icons (256 × 256, clear background) ----
-icon help "$orange" -fill "$white" -font "$font" -pointsize 170 -gravity center -annotate +0+6 '?'
-icon pause "$orange" -fill "$white" -draw 'roundrectangle 82,70 114,186 8,8' -draw 'roundrectangle 142,70 174,186 8,8'
-icon restart "$orange" -fill none -stroke "$white" -strokewidth 22 -draw 'arc 68,68 188,188 -30,260' -stroke none \
+icon help "$action" -fill "$white" -font "$font" -pointsize 170 -gravity center -annotate +0+6 '?'
+icon pause "$action" -fill "$white" -draw 'roundrectangle 82,70 114,186 8,8' -draw 'roundrectangle 142,70 174,186 8,8'
+# What the pause button shows while the game is paused.
+icon play "$action" -fill "$white" -draw 'stroke-linejoin round polygon 96,66 96,190 196,128'
+icon restart "$action" -fill none -stroke "$white" -strokewidth 22 -draw 'arc 68,68 188,188 -30,260' -stroke none \
   -fill "$white" -draw 'polygon 156,44 208,92 146,112'
-icon exit "$red" -fill "$white" -draw 'rectangle 66,60 146,196' -fill "$red" -draw 'rectangle 82,76 130,180' \
+icon exit "$stop" -fill "$white" -draw 'rectangle 66,60 146,196' -fill "$stop" -draw 'rectangle 82,76 130,180' \
   -fill "$white" -draw 'rectangle 124,116 176,140' -draw 'polygon 170,96 206,128 170,160'
-icon bag "$orange" -fill "$white" -draw 'roundrectangle 64,96 192,200 16,16' \
+icon bag "$action" -fill "$white" -draw 'roundrectangle 64,96 192,200 16,16' \
   -fill none -stroke "$white" -strokewidth 14 -draw 'arc 92,52 164,132 180,360' -stroke none \
-  -fill "$orange" -draw 'circle 104,128 104,120' -draw 'circle 152,128 152,120'
-icon check "$green" -fill none -stroke "$white" -strokewidth 28 -draw 'stroke-linejoin round stroke-linecap round polyline 68,132 110,174 190,90'
-icon share "$orange" -fill none -stroke "$white" -strokewidth 14 -draw 'line 86,128 170,80' -draw 'line 86,128 170,176' -stroke none \
+  -fill "$action" -draw 'circle 104,128 104,120' -draw 'circle 152,128 152,120'
+icon check "$go" -fill none -stroke "$white" -strokewidth 28 -draw 'stroke-linejoin round stroke-linecap round polyline 68,132 110,174 190,90'
+icon share "$action" -fill none -stroke "$white" -strokewidth 14 -draw 'line 86,128 170,80' -draw 'line 86,128 170,176' -stroke none \
   -fill "$white" -draw 'circle 86,128 86,100' -draw 'circle 170,80 170,54' -draw 'circle 170,176 170,150'
-icon next "$green" -fill none -stroke "$white" -strokewidth 26 -draw 'stroke-linejoin round stroke-linecap round polyline 104,70 162,128 104,186'
-icon previous "$orange" -fill none -stroke "$white" -strokewidth 26 -draw 'stroke-linejoin round stroke-linecap round polyline 152,70 94,128 152,186'
-icon camera "$water" -fill "$white" -draw 'roundrectangle 52,86 204,184 16,16' -draw 'rectangle 100,70 156,90' \
-  -fill "$water" -draw 'circle 128,134 128,104' -fill "$white" -draw 'circle 128,134 128,118'
+icon next "$go" -fill none -stroke "$white" -strokewidth 26 -draw 'stroke-linejoin round stroke-linecap round polyline 104,70 162,128 104,186'
+icon previous "$action" -fill none -stroke "$white" -strokewidth 26 -draw 'stroke-linejoin round stroke-linecap round polyline 152,70 94,128 152,186'
+icon camera "$sky" -fill "$white" -draw 'roundrectangle 52,86 204,184 16,16' -draw 'rectangle 100,70 156,90' \
+  -fill "$sky" -draw 'circle 128,134 128,104' -fill "$white" -draw 'circle 128,134 128,118'
+# A cog of eight teeth round a hole.
+icon settings "$action" -fill "$white" -draw 'translate 128,128 rotate 0 rectangle -17,-92 17,92' \
+  -draw 'translate 128,128 rotate 45 rectangle -17,-92 17,92' -draw 'translate 128,128 rotate 90 rectangle -17,-92 17,92' \
+  -draw 'translate 128,128 rotate 135 rectangle -17,-92 17,92' \
+  -draw 'circle 128,128 128,60' -fill "$action" -draw 'circle 128,128 128,100'
 
 # The splash's chef hat over a ladle.
 convert -size 384x384 xc:none -fill "$white" -stroke '#D9C7A8' -strokewidth 6 \
@@ -207,5 +216,6 @@ convert -size 128x128 xc:none -fill "$white" -draw 'polygon 92,8 120,36 72,64 12
 convert "$out/ui/arrow-left.png" -flop "$out/ui/arrow-right.png"
 
 # No time stamps, so that drawing again changes no file.
-mogrify -strip -define png:exclude-chunk=date,time "$out"/*/*.png
+# Only the folders drawn here: the item pictures are the renderer's, and re-encoding them would change them.
+mogrify -strip -define png:exclude-chunk=date,time "$out"/{quiz,instructions,icons,ui}/*.png
 echo "pictures written to $out"

@@ -8,6 +8,7 @@ using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.UI;
 
 namespace Smakolab.Desktop;
 
@@ -46,6 +47,7 @@ public static class DesktopApp
         var script = options.Scripted ? host.Get<InputSystem>().Scripted : null;
         Plug(host, renderer, input, audio, options);
         if (script != null) PlugScript(host, renderer, script);
+        var settings = new SettingsApplier(host.Get<UserSettings>(), input.Look, renderer, audio is RaylibAudioBackend);
         opened?.Invoke(renderer);
         long frames = 0;
         var rate = -2;
@@ -67,14 +69,15 @@ public static class DesktopApp
                     rate = host.Application.TargetFrameRate;
                     Raylib.SetTargetFPS(!options.FrameLimit ? 0 : rate > 0 ? rate : DefaultFrameRate);
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.ToggleFullScreen();
+                settings.Apply();
                 var screen = host.Get<Screen>();
                 screen.Width = Raylib.GetScreenWidth();
                 screen.Height = Raylib.GetScreenHeight();
                 input.PointerCaptured = renderer.ShareSheet?.IsOpen ?? false;
                 input.Poll();
                 if (script != null) renderer.ShareSheet?.HandleScripted(script.PointerPosition, script.PointerHeld);
-                else renderer.ShareSheet?.HandleInput(input.WindowClicks, input.PointerPosition);
+                else renderer.ShareSheet?.HandleInput(input.WindowClicks, input.PointerPosition, host.Get<KeyboardFocus>().Focused != null);
                 host.Frame(frames == 0 ? 0f : Raylib.GetFrameTime());
                 if (renderer.Smoothing && smoothingWatch != null && options.FrameLimit &&
                     !smoothingWatch.KeepsUp(Raylib.GetFrameTime(), rate > 0 ? rate : DefaultFrameRate))
@@ -87,6 +90,7 @@ public static class DesktopApp
         }
         finally
         {
+            host.Get<UserSettings>().SaveIfChanged();
             host.Shutdown();
             host.Renderer = null;
             host.Get<AudioSystem>().Backend = NullAudioBackend.Instance;

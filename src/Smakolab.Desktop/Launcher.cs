@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Smakolab.Desktop.Autoplay;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Platform;
 using Smakolab.Engine.Serialization;
 using Smakolab.Engine.Storage;
 using Smakolab.Game.Scenario;
@@ -96,6 +97,9 @@ public static class Launcher
         }
         else
         {
+            // A person's run keeps the settings screen's choices in the data folder; a scripted play is the same
+            // every time and keeps nothing.
+            if (autoplay == null) host.Get<UserSettings>().Load(Path.Combine(host.Application.PersistentDataPath, UserSettings.FileName));
             // The desktop's devices are plugged in before the first scene loads, so its components find them.
             frames = DesktopApp.Run(host, WindowOptions(options), first, autoplay != null ? autoplay.WindowOpened : null, null);
             if (frames < 0)

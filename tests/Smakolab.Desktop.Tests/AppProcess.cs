@@ -12,13 +12,16 @@ static class AppProcess
 
     /// <summary>
     /// Runs the application with <paramref name="args"/>, the variables in <paramref name="unset"/> taken out of its
-    /// environment and <paramref name="set"/> put in; fails the test when it has not ended within <paramref name="limit"/>.
+    /// environment and <paramref name="set"/> put in (a fresh, empty data folder unless it names one); fails the test
+    /// when it has not ended within <paramref name="limit"/>.
     /// </summary>
     public static Ended Run(IEnumerable<string> args, TimeSpan limit, string[]? unset = null, (string Name, string Value)[]? set = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Smakolab.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        // A data folder of its own, where nothing is yet: the runs never read or keep the developer's settings.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "smakolab-tests", "data-" + Guid.NewGuid().ToString("N"));
         foreach (var name in unset ?? []) start.Environment.Remove(name);
         foreach (var (name, value) in set ?? []) start.Environment[name] = value;
         using var child = Process.Start(start)!;

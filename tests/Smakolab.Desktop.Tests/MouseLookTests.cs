@@ -39,4 +39,15 @@ public sealed class MouseLookTests
         forward = Vector3.Transform(Vector3.UnitZ, GyroCamera.CameraFrom(look.Attitude));
         Assert.True(forward.Y < -0.99f, $"after a drag downwards the view looks along {forward}");
     }
+
+    [Theory]
+    [InlineData(1f, false, 10f, 5f)]
+    [InlineData(0.5f, false, 5f, 2.5f)]
+    [InlineData(2f, true, 20f, -10f)]
+    public void The_settings_speed_scales_a_drag_and_the_inverted_look_turns_its_vertical_round(float speed, bool inverted, float yaw, float pitch)
+    {
+        var look = new MouseLook { Speed = speed, Inverted = inverted };
+        look.Drag(new Vector2(40f, 20f));
+        Assert.Equal((yaw, pitch), (look.Yaw, look.Pitch));
+    }
 }

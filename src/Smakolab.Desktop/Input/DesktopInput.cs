@@ -23,17 +23,22 @@ sealed class DesktopInput : IInputSource, IDisposable
         (Key.Q, KeyboardKey.Q), (Key.E, KeyboardKey.E), (Key.R, KeyboardKey.R),
         (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down), (Key.LeftArrow, KeyboardKey.Left),
         (Key.RightArrow, KeyboardKey.Right), (Key.LeftShift, KeyboardKey.LeftShift), (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.RightShift, KeyboardKey.RightShift), (Key.Enter, KeyboardKey.KpEnter),
     ];
 
     readonly List<TouchContact> contacts = new(1);
     readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] kept = new bool[Enum.GetValues<Key>().Length];
     readonly LeftButton left = new();
     readonly StringBuilder typed = new();
     readonly XRawButtons? raw;
 
     public readonly MouseLook Look = new();
 
-    /// <summary>Set while something drawn over the game takes the pointer.</summary>
+    /// <summary>
+    /// Set while something drawn over the game (the share sheet) takes the pointer and the keys. A key held down
+    /// meanwhile stays the overlay's until it is released, so the Escape that closes the sheet never reaches the game.
+    /// </summary>
     public bool PointerCaptured;
 
     /// <summary>Opens the raw button events; where there are none, one log line says that quick clicks may be missed.</summary>
@@ -81,11 +86,18 @@ sealed class DesktopInput : IInputSource, IDisposable
         if (PointerHeld) contacts.Add(new TouchContact(0, PointerPosition));
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) Look.Drag(Raylib.GetMouseDelta());
 
-        foreach (var (key, raylibKey) in Keys) held[(int)key] = Raylib.IsKeyDown(raylibKey);
+        Array.Clear(held);
+        foreach (var (key, raylibKey) in Keys) held[(int)key] |= Raylib.IsKeyDown(raylibKey);
+        for (var k = 0; k < held.Length; k++)
+        {
+            kept[k] = held[k] && (kept[k] || PointerCaptured);
+            held[k] &= !kept[k];
+        }
         // Q and E turn, R and F look up and down: the view can be had without the mouse.
         var turn = (held[(int)Key.E] ? 1f : 0f) - (held[(int)Key.Q] ? 1f : 0f);
         var tilt = (Raylib.IsKeyDown(KeyboardKey.F) ? 1f : 0f) - (held[(int)Key.R] ? 1f : 0f);
-        if (turn != 0f || tilt != 0f) Look.Turn(turn * KeyTurnRate * Raylib.GetFrameTime(), tilt * KeyTurnRate * 0.5f * Raylib.GetFrameTime());
+        var rate = KeyTurnRate * Look.Speed * Raylib.GetFrameTime();
+        if (turn != 0f || tilt != 0f) Look.Turn(turn * rate, tilt * rate * 0.5f);
         var x = Axis(Key.D, Key.RightArrow) - Axis(Key.A, Key.LeftArrow);
         var y = Axis(Key.W, Key.UpArrow) - Axis(Key.S, Key.DownArrow);
         var axes = new Vector2(x, y);

@@ -17,8 +17,15 @@ public sealed class MouseLook
     public float Yaw { get; private set; }
     public float Pitch { get; private set; }
 
-    /// <summary>A drag by this many pixels (x right, y down) turns the view right and down.</summary>
-    public void Drag(Vector2 pixels) => Turn(pixels.X * DegreesPerPixel, pixels.Y * DegreesPerPixel);
+    /// <summary>The settings' look speed: a share of the usual rates of the drag and the keys.</summary>
+    public float Speed = 1f;
+
+    /// <summary>The settings' inverted look: a drag down looks up.</summary>
+    public bool Inverted;
+
+    /// <summary>A drag by this many pixels (x right, y down) turns the view right and down (up when inverted).</summary>
+    public void Drag(Vector2 pixels) =>
+        Turn(pixels.X * DegreesPerPixel * Speed, pixels.Y * DegreesPerPixel * Speed * (Inverted ? -1f : 1f));
 
     /// <summary>Turns the view right by <paramref name="yaw"/> and down by <paramref name="pitch"/> degrees.</summary>
     public void Turn(float yaw, float pitch)

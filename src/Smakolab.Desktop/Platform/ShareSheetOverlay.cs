@@ -7,7 +7,9 @@ namespace Smakolab.Desktop.Platform;
 
 /// <summary>
 /// The share sheet drawn over the game: a dimmed screen, a title, the file's name and three buttons. A click on a
-/// button or Escape (cancel) answers it; while it shows, the game gets no pointer.
+/// button or Escape (cancel) answers it; Tab, Shift+Tab and the up and down arrows move a focus ring over the buttons
+/// and Enter or Space presses the ringed one (the sheet opens with the first ringed when the keyboard had the game's
+/// focus). While it shows, the game gets no pointer and no keys.
 /// </summary>
 sealed class ShareSheetOverlay(ShareChoices choices, UIRenderer ui, FontSet fonts)
 {
@@ -22,6 +24,8 @@ sealed class ShareSheetOverlay(ShareChoices choices, UIRenderer ui, FontSet font
     public bool IsOpen => choices.IsOpen;
 
     bool scriptHeld;
+    bool wasOpen;
+    int focused = -1;
 
     /// <summary>The middle of the first option, in pixels with y up, for a scripted finger.</summary>
     public static Vector2 FirstOption(int width, int height)
@@ -42,12 +46,32 @@ sealed class ShareSheetOverlay(ShareChoices choices, UIRenderer ui, FontSet font
     /// The keyboard and the mouse's clicks on the window since the last frame (pointer in pixels, y up) for the
     /// sheet; call once a frame before the host's frame.
     /// </summary>
-    public void HandleInput(int clicks, Vector2 pointer)
+    public void HandleInput(int clicks, Vector2 pointer, bool keyboard)
     {
-        if (!choices.IsOpen) return;
+        if (!choices.IsOpen)
+        {
+            wasOpen = false;
+            return;
+        }
+        if (!wasOpen) focused = keyboard ? 0 : -1;
+        wasOpen = true;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) { choices.Choose(ShareChoice.Cancel); return; }
-        if (clicks > 0) Press(new Vector2(pointer.X, Raylib.GetScreenHeight() - pointer.Y));
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) MoveFocus(shift ? -1 : 1);
+        if (Raylib.IsKeyPressed(KeyboardKey.Down)) MoveFocus(1);
+        if (Raylib.IsKeyPressed(KeyboardKey.Up)) MoveFocus(-1);
+        var press = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space);
+        if (press && focused >= 0) { choices.Choose(Choices[focused]); return; }
+        if (clicks > 0)
+        {
+            focused = -1;
+            Press(new Vector2(pointer.X, Raylib.GetScreenHeight() - pointer.Y));
+        }
     }
+
+    /// <summary>The ring to the next option (or the previous), round from the last to the first; from none to the first or the last.</summary>
+    void MoveFocus(int direction) =>
+        focused = focused < 0 ? (direction > 0 ? 0 : Labels.Length - 1) : (focused + direction + Labels.Length) % Labels.Length;
 
     /// <summary>A click at a window point (y down) answers with the option under it, if any.</summary>
     void Press(Vector2 at)
@@ -91,9 +115,10 @@ sealed class ShareSheetOverlay(ShareChoices choices, UIRenderer ui, FontSet font
         {
             var b = Button(i, width, height);
             var hover = Raylib.CheckCollisionPointRec(mouse, b);
-            var fill = i == 2 ? new Color(220, 222, 226, 255) : hover ? new Color(40, 120, 200, 255) : new Color(52, 138, 220, 255);
+            var fill = i == 2 ? new Color(220, 222, 226, 255) : hover ? new Color(22, 88, 160, 255) : new Color(30, 105, 185, 255);
             Raylib.DrawRectangleRounded(b, 0.3f, 8, fill);
             Label(buttons[i], 2 + i, Labels[i], 20, true, i == 2 ? dark : Vector4.One, b, s);
+            if (i == focused) UIRenderer.DrawFocusRing(b, s);
         }
     }
 

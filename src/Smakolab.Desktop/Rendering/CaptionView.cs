@@ -2,22 +2,31 @@ using System.Numerics;
 using Raylib_cs;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Platform;
 using Smakolab.Engine.UI;
 
 namespace Smakolab.Desktop.Rendering;
 
 /// <summary>
 /// The words of the voice clip sounding now (the latest started, if several), wrapped at the bottom of the screen in
-/// a dark box: 26 px at 720 lines, growing with the window. The box keeps clear of the interface's text, moving up
-/// or down the screen where its usual place would cover some.
+/// a dark box: 22, 26 or 32 px at 720 lines by the settings' caption size, growing with the window. The box keeps
+/// clear of the interface's text, moving up or down the screen where its usual place would cover some. Nothing
+/// shows while the sound is paused.
 /// </summary>
 sealed class CaptionView(UIRenderer ui, FontSet fonts)
 {
-    const float SizeAt720 = 26f;
     static readonly Color BoxColor = new(0, 0, 0, 180);
 
+    /// <summary>The settings' choices: the captions' size, and whether they show at all.</summary>
+    public CaptionSize Size = CaptionSize.Medium;
+    public bool Shown = true;
+
+    /// <summary>Text pixels at 720 lines for each caption size.</summary>
+    public static float SizeAt720(CaptionSize size) => size switch { CaptionSize.Small => 22f, CaptionSize.Large => 32f, _ => 26f };
+
     readonly TextLayout layout = new(fonts);
-    readonly TextRun[] run = new TextRun[1];
+    // A new array when the size changes: the layout is kept while the text and its runs are the same objects.
+    TextRun[] run = new TextRun[1];
     readonly List<Rectangle> interfaceText = new();
 
     public static string? Current(AudioSystem audio)
@@ -36,9 +45,12 @@ sealed class CaptionView(UIRenderer ui, FontSet fonts)
 
     public void Draw(AudioSystem audio, Scene? scene, int width, int height)
     {
-        if (Current(audio) is not { } text) return;
+        // While the game is paused its voice is held: the words wait with it, off the pause panel and the settings.
+        if (!Shown || audio.IsPaused || Current(audio) is not { } text) return;
         var scale = height / 720f;
-        if (!ReferenceEquals(run[0].Text, text)) run[0] = new TextRun(text, Vector4.One, false, false, (int)SizeAt720);
+        var pixels = (int)SizeAt720(Size);
+        if (run[0].Size != pixels) run = new TextRun[1];
+        if (!ReferenceEquals(run[0].Text, text)) run[0] = new TextRun(text, Vector4.One, false, false, pixels);
         var pad = 14f * scale;
         // Clear of the joystick in the lower left corner (and as far from the right edge), wrapping to more lines instead.
         var boxWidth = MathF.Max(MathF.Min(width - 2f * SideClearanceAt720 * scale, 1100f * scale), 400f * scale);

@@ -4,11 +4,11 @@ using Smakolab.Engine.Core;
 namespace Smakolab.Desktop.Rendering;
 
 /// <summary>
-/// DejaVu Sans, regular and bold, with the glyphs the training writes and a trainee may type: ASCII, Latin-1, Cyrillic
-/// with the Ukrainian letters and apostrophe, typographic marks and the review's ✓ and ✗. Raylib looks glyphs up by a
-/// linear scan, so the set stays this small. A face whose file is missing or fails <see cref="FontFile"/>'s check is
-/// drawn with the other one; with neither, with raylib's built-in font, which has Latin letters only. Each such face is
-/// one log line.
+/// DejaVu Sans, regular and bold, with the glyphs the training writes and a trainee may type: ASCII, Latin-1 (× among
+/// them), Cyrillic with the Ukrainian letters and apostrophe, typographic marks and the results' signs ✓ and ✗. Raylib
+/// looks glyphs up by a linear scan, so the set stays this small. A face whose file is missing or fails
+/// <see cref="FontFile"/>'s check is drawn with the other one; with neither, with raylib's built-in font, which has
+/// Latin letters only. Each such face is one log line.
 /// </summary>
 sealed class FontSet : IDisposable
 {

@@ -4,6 +4,7 @@ using Smakolab.Desktop.Platform;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Storage;
+using Smakolab.Engine.UI;
 
 namespace Smakolab.Desktop.Rendering;
 
@@ -77,6 +78,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         var active = host.ActiveScene;
         if (active != null)
         {
+            UI.Focused = host.Get<KeyboardFocus>().Focused;
             UI.RenderWorldCanvases(active);
             scene.Prepare(active);
             if (HeadMounted is { StereoOn: true } hmd) DrawEyes(active, hmd.CenterEyeLocalRotation, width, height);

@@ -24,6 +24,9 @@ sealed unsafe class UIRenderer : IDisposable
     Scene? laidOutScene;
     Text? caretAfter;
 
+    /// <summary>The control with the keyboard's focus, ringed where its canvas is drawn (just above it); null for none.</summary>
+    public Selectable? Focused;
+
     public UIRenderer(FontSet fonts, TextureLibrary textures)
     {
         this.fonts = fonts;
@@ -51,6 +54,7 @@ sealed unsafe class UIRenderer : IDisposable
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             DrawCanvas(canvas, ppu, h, useCanvasRects: true);
+            if (FocusedRect(canvas) is { } focused) DrawFocusRing(WithKnob(Flip(focused.Rect.Scaled(ppu), h)), ppu);
             Raylib.EndTextureMode();
         }
     }
@@ -96,7 +100,35 @@ sealed unsafe class UIRenderer : IDisposable
             while (i > 0 && screenCanvases[i - 1].sortingOrder > canvas.sortingOrder) i--;
             screenCanvases.Insert(i, canvas);
         }
-        foreach (var canvas in screenCanvases) DrawCanvas(canvas, canvas.ScaleFactor, height, useCanvasRects: false);
+        foreach (var canvas in screenCanvases)
+        {
+            DrawCanvas(canvas, canvas.ScaleFactor, height, useCanvasRects: false);
+            if (FocusedRect(canvas) is { } focused) DrawFocusRing(WithKnob(Flip(focused.ScreenRect, height)), canvas.ScaleFactor);
+        }
+    }
+
+    static readonly Color RingInner = new(11, 46, 107, 255);
+    static readonly Color RingOuter = new(255, 255, 255, 255);
+
+    /// <summary>The focused control's rectangle when it is drawn on this canvas.</summary>
+    RectTransform? FocusedRect(Canvas canvas) =>
+        Focused != null && Focused.IsActiveAndEnabled && ReferenceEquals(Canvas.Above(Focused.Owner), canvas) ? Focused.GetComponent<RectTransform>() : null;
+
+    /// <summary>A slider's knob stands half its height past either end of the track at the ends of its range; the ring takes it in.</summary>
+    Rectangle WithKnob(Rectangle r) => Focused is Slider ? r with { X = r.X - r.Height / 2, Width = r.Width + r.Height } : r;
+
+    /// <summary>
+    /// The keyboard's focus: a dark ring with a white edge a little outside the control, so that it shows on the
+    /// cream panels and on the dark kitchen alike. <paramref name="scale"/> is pixels per canvas unit.
+    /// </summary>
+    public static void DrawFocusRing(Rectangle control, float scale)
+    {
+        var gap = 5f * scale;
+        var inner = 4f * scale;
+        var r = new Rectangle(control.X - gap, control.Y - gap, control.Width + 2 * gap, control.Height + 2 * gap);
+        Raylib.DrawRectangleRoundedLinesEx(r, 0.5f, 12, inner, RingInner);
+        var edge = new Rectangle(r.X - inner, r.Y - inner, r.Width + 2 * inner, r.Height + 2 * inner);
+        Raylib.DrawRectangleRoundedLinesEx(edge, 0.5f, 12, 2f * scale, RingOuter);
     }
 
     static float PixelsPerUnit(Canvas canvas)
@@ -162,7 +194,11 @@ sealed unsafe class UIRenderer : IDisposable
     static void DrawDisc(Rectangle r, Color color) =>
         Raylib.DrawCircleV(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), MathF.Min(r.Width, r.Height) / 2, color);
 
-    /// <summary>The slider's image is its track; the filled part and a round handle show the value.</summary>
+    /// <summary>The burnt orange of the interface's actions, which the filled part of a slider takes.</summary>
+    static readonly Vector4 SliderFill = new(0.706f, 0.325f, 0.059f, 1f);
+    static readonly Vector4 SliderEdge = new(0.227f, 0.18f, 0.145f, 1f);
+
+    /// <summary>The slider's image is its track; the filled part and a round handle, white with a dark edge, show the value.</summary>
     static void DrawSlider(Slider slider, UIRect rect, int height, Color track, float alpha)
     {
         var r = Flip(rect, height);
@@ -170,8 +206,10 @@ sealed unsafe class UIRenderer : IDisposable
         var bar = new Rectangle(r.X, r.Y + (r.Height - thickness) / 2, r.Width, thickness);
         Raylib.DrawRectangleRounded(bar, 1f, 8, track);
         var t = slider.NormalizedValue;
-        Raylib.DrawRectangleRounded(bar with { Width = r.Width * t }, 1f, 8, ToColor(new Vector4(0.3f, 0.7f, 1f, 1f), alpha));
-        Raylib.DrawCircleV(new Vector2(r.X + r.Width * t, r.Y + r.Height / 2), r.Height / 2, ToColor(Vector4.One, alpha));
+        Raylib.DrawRectangleRounded(bar with { Width = r.Width * t }, 1f, 8, ToColor(SliderFill, alpha));
+        var knob = new Vector2(r.X + r.Width * t, r.Y + r.Height / 2);
+        Raylib.DrawCircleV(knob, r.Height / 2, ToColor(SliderEdge, alpha));
+        Raylib.DrawCircleV(knob, r.Height / 2 - MathF.Max(2f, r.Height * 0.08f), ToColor(Vector4.One, alpha));
     }
 
     void DrawText(Text text, UIRect rect, float scale, int height)

@@ -15,6 +15,9 @@ public static class SystemOrder
     /// <summary>The interface: laid out and hit at the input phase, laid out again late, after everything has moved.</summary>
     public const int Interface = -50;
 
+    /// <summary>The keyboard's focus moves and presses over the interface as just laid out and hit.</summary>
+    public const int Keyboard = -40;
+
     /// <summary>What has no place of its own: the physics world's step, the screen, the platform's devices.</summary>
     public const int Default = 0;
 

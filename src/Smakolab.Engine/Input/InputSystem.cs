@@ -10,7 +10,7 @@ namespace Smakolab.Engine.Input;
 /// </summary>
 public sealed class InputSystem : HostSystem
 {
-    const int KeyCount = (int)Key.LeftControl + 1;
+    const int KeyCount = (int)Key.RightShift + 1;
 
     /// <summary>Stands in the typed text for one press of the backspace key.</summary>
     public const char Backspace = '\b';
@@ -67,6 +67,12 @@ public sealed class InputSystem : HostSystem
     public bool GetKeyDown(Key key) => keysDown[(int)key];
 
     public bool GetKey(Key key) => keysHeld[(int)key];
+
+    /// <summary>
+    /// The interface took this press (a focused control, a panel's cancel): for the rest of the frame the key no
+    /// longer reads as gone down, so one press has one meaning.
+    /// </summary>
+    public void UseKey(Key key) => keysDown[(int)key] = false;
 
     protected internal override void SampleInput()
     {

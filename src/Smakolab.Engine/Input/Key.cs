@@ -6,5 +6,5 @@ public enum Key
     None, Space, Escape, Enter, Backspace, Tab,
     W, A, S, D, Q, E, R,
     UpArrow, DownArrow, LeftArrow, RightArrow,
-    LeftShift, LeftControl,
+    LeftShift, LeftControl, RightShift,
 }

@@ -38,14 +38,18 @@ public sealed class Canvas : Component
 
     public bool IsWorld => renderMode == CanvasRenderMode.WorldSpace;
 
-    protected override void OnActivate() => Host.Get<EventSystem>();
-
-    /// <summary>The canvas an object is drawn on: the nearest on the object or above it; null when there is none.</summary>
-    public static Canvas? Above(SceneObject o)
+    /// <summary>The canvas an element is drawn on: the nearest above it, its own object's included.</summary>
+    public static Canvas? Above(SceneObject element)
     {
-        for (var at = o; at != null; at = at.Parent)
-            if (at.GetComponent<Canvas>() is { } found) return found;
+        for (var o = element; o != null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is { } found) return found;
         return null;
+    }
+
+    protected override void OnActivate()
+    {
+        Host.Get<EventSystem>();
+        Host.Get<KeyboardFocus>();
     }
 
     /// <summary>Lays out the whole tree for this screen: rectangles, page-group opacity and switches, control tints.</summary>

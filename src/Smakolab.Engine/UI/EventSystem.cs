@@ -168,7 +168,7 @@ public sealed class EventSystem : HostSystem
     }
 
     /// <summary>The nearest control on the object or above it, within its canvas.</summary>
-    static Selectable? ControlOf(SceneObject obj)
+    internal static Selectable? ControlOf(SceneObject obj)
     {
         for (var o = obj; o != null; o = o.Parent)
         {

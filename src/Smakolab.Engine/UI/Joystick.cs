@@ -25,6 +25,9 @@ public sealed class Joystick : Selectable
     Vector2 pointerDeflection;
     bool driven;
 
+    /// <summary>The walking keys drive it wherever the focus is: Tab has nothing to give it.</summary>
+    protected internal override bool TakesFocus => false;
+
     public float Horizontal => Axes.X;
     public float Vertical => Axes.Y;
 

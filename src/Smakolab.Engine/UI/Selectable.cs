@@ -17,7 +17,13 @@ public abstract class Selectable : Component
     /// <summary>The element tinted by the control's state; the picture or label on its own object when not set.</summary>
     public Graphic? targetGraphic;
 
+    /// <summary>Whether Tab stops here; off for a control whose keyboard path is another key (a background that turns pages).</summary>
+    public bool focusable = true;
+
     public bool IsPressed { get; internal set; }
+
+    /// <summary>Tab stops here while it takes input.</summary>
+    protected internal virtual bool TakesFocus => focusable;
 
     /// <summary>Takes presses now: interactable, enabled, shown, and every page group above allows it.</summary>
     public bool IsInteractable => InteractableWith(GetComponent<RectTransform>());
@@ -32,4 +38,10 @@ public abstract class Selectable : Component
 
     /// <summary>The press ended; <paramref name="overSelf"/> when the release hit this control again (a click).</summary>
     protected internal virtual void PointerUp(in PointerEvent e, bool overSelf) { }
+
+    /// <summary>Enter or Space while this control has the keyboard's focus.</summary>
+    protected internal virtual void Submit() { }
+
+    /// <summary>Left (-1) or Right (+1) while this control has the focus; true when the control used the key.</summary>
+    protected internal virtual bool Step(int direction) => false;
 }

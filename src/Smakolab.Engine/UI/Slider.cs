@@ -9,6 +9,9 @@ public sealed class Slider : Selectable
     public float maxValue = 1f;
     public bool wholeNumbers;
 
+    /// <summary>How far Left and Right move the value while the slider has the focus; 0 moves a tenth of the range.</summary>
+    public float keyStep;
+
     /// <summary>The value as the scene file sets it; code reads and changes it through <see cref="Value"/>.</summary>
     [SceneField("value")]
     float current;
@@ -47,6 +50,15 @@ public sealed class Slider : Selectable
     }
 
     protected internal override void PointerDown(in PointerEvent e) => Drag(e);
+
+    /// <summary>Steps the value; the key is the slider's even at an end, so it never falls through to the screen.</summary>
+    protected internal override bool Step(int direction)
+    {
+        var step = keyStep > 0f ? keyStep : (maxValue - minValue) / 10f;
+        if (wholeNumbers) step = MathF.Max(1f, MathF.Round(MathF.Abs(step))) * MathF.Sign(step);
+        Value += direction * step;
+        return true;
+    }
 
     protected internal override void Drag(in PointerEvent e)
     {

@@ -11,8 +11,13 @@ internal static class Percent
     /// <summary>The integer part as the trainee sees it: 99.9 reads 99, -33.3 reads -33.</summary>
     public static string Whole(float percent) => ((int)percent).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The green and red result line of a selection test.</summary>
+    /// <summary>The green and red result line of a selection test, each part led by its sign.</summary>
     public static string ResultLine(float correctPercent, float incorrectPercent) =>
-        "<color=green>Вiрно обрано - " + Whole(correctPercent) + "% ,</color> <color=red>зайвих - "
-        + Whole(incorrectPercent) + "%</color>";
+        "<color=green>" + ResultSigns.Right + " Вiрно обрано - " + Whole(correctPercent) + "% ,</color> <color=red>"
+        + ResultSigns.Wrong + " зайвих - " + Whole(incorrectPercent) + "%</color>";
+
+    /// <summary>The placing test's two result lines, green over red, each led by its sign.</summary>
+    public static string PlacingLines(float correctPercent) =>
+        "\n<color=green>" + ResultSigns.Right + " Вiрно - " + Whole(correctPercent) + "%\n</color><color=red>"
+        + ResultSigns.Wrong + " Невiрно - " + Whole(100f - correctPercent) + "%</color>";
 }

@@ -34,13 +34,21 @@ public sealed class Interactions : Component
         joystickScript = GetComponent<JoystickPlayer>()!;
     }
 
-    /// <summary>A new press casts one short ray; the object hit goes through four tests that each stand by themselves.</summary>
+    /// <summary>A new press taps the world where it came.</summary>
     protected override void OnFrame()
     {
-        if (joystickScript.isWalking) return;
         var input = Host.Get<InputSystem>();
-        if (!input.PointerDown) return;
-        var ray = cam.ScreenPointToRay(new Vector3(input.PointerPosition, 0f));
+        if (input.PointerDown) TapAt(input.PointerPosition);
+    }
+
+    /// <summary>
+    /// A tap at a screen point (the pointer's press; the keyboard's Enter at the middle) casts one short ray; the
+    /// object hit goes through four tests that each stand by themselves. No tap while walking.
+    /// </summary>
+    public void TapAt(Vector2 point)
+    {
+        if (joystickScript.isWalking) return;
+        var ray = cam.ScreenPointToRay(new Vector3(point, 0f));
         if (!Host.Get<PhysicsWorld>().Raycast(ray, Reach, ~IgnoreLayer, out var hit)) return;
         var h = hit.sceneObject;
 

@@ -12,6 +12,8 @@ namespace Smakolab.Game.Interaction;
 /// Shows what a tap would reach: the object under the pointer that the tap dispatch of <see cref="Interactions"/>
 /// would act on now, within its reach, is outlined and its name shown beside the pointer. Nothing while walking or
 /// while the pointer is over a control that would take the press. Outlines that others switch on are left alone.
+/// Where the trainee has <see cref="WorldKeys"/>, the keyboard's aim at the middle of the screen stands for the
+/// pointer while the keys aim.
 /// </summary>
 public sealed class ReachMarker : Component
 {
@@ -32,6 +34,7 @@ public sealed class ReachMarker : Component
     readonly Dictionary<SceneObject, OutlineEffect> added = new();
     readonly List<OutlineEffect> addedInOrder = new();
     Canvas canvas = null!;
+    WorldKeys? keys;
 
     /// <summary>The object marked in this frame's step, or null.</summary>
     public SceneObject? Marked { get; private set; }
@@ -39,6 +42,7 @@ public sealed class ReachMarker : Component
     protected override void OnLoad()
     {
         interactions = GetComponent<Interactions>()!;
+        keys = GetComponent<WorldKeys>();
         canvas = Canvas.Above(nameBox.Owner)
             ?? throw new InvalidOperationException($"the reach marker's name box '{nameBox.Owner.Path}' is not on a canvas");
         nameBox.Owner.SetActive(false);
@@ -46,7 +50,8 @@ public sealed class ReachMarker : Component
 
     protected override void OnFrame()
     {
-        var pointer = Host.Get<InputSystem>().PointerPosition;
+        // The keyboard's aim at the middle of the screen where the kitchen has one, else the pointer.
+        var pointer = keys != null ? keys.Aim : Host.Get<InputSystem>().PointerPosition;
         Marked = Target(pointer);
         Outline(Marked);
         ShowName(Marked, pointer);

@@ -105,13 +105,19 @@ public sealed class ToolsTest : Component
     /// <summary>Moves the current tool a share of the way toward the table point under the screen point; anything else in front of the table holds it.</summary>
     public void moveObjectOnTable(Vector3 inputPoint)
     {
-        var ray = cam.ScreenPointToRay(inputPoint);
-        if (!Host.Get<PhysicsWorld>().Raycast(ray, DragReach, ~ignoreLayer, out var hit)) return;
-        if (hit.sceneObject.Tag != TableTag) return;
+        if (TableHit(inputPoint) is not { } hit) return;
         var target = hit.point + offset[curIndx];
         var t = Math.Clamp(Time.FixedStep * speed, 0f, 1f);
         var position = curObj!.WorldPosition;
         curObj.WorldPosition = position + (target - position) * t;
+    }
+
+    /// <summary>Where the ray from the screen point meets the table; null when the table is not the first thing it meets.</summary>
+    public RaycastHit? TableHit(Vector3 screenPoint)
+    {
+        var ray = cam.ScreenPointToRay(screenPoint);
+        if (!Host.Get<PhysicsWorld>().Raycast(ray, DragReach, ~ignoreLayer, out var hit)) return null;
+        return hit.sceneObject.Tag == TableTag ? hit : null;
     }
 
     public void _OnButtonNext()
@@ -164,7 +170,7 @@ public sealed class ToolsTest : Component
             if (c.pass) correct++;
         // Multiplied first, so that two of three is 200 / 3 in single precision.
         var p = correct * 100f / checkers.Length;
-        textStatus.text = "\n<color=green>Вiрно - " + Percent.Whole(p) + "%\n</color><color=red>Невiрно - " + Percent.Whole(100f - p) + "%</color>";
+        textStatus.text = Percent.PlacingLines(p);
         buttonOk.SetActive(true);
         resultCorrectPercent = p;
         OnTestChecked?.Invoke(this);

@@ -30,10 +30,18 @@ public sealed class InstrManager : Component
         else Host.Scenes.Load(NextScene);
     }
 
-    void SwapPages()
+    /// <summary>Steps back one page (the keyboard's Left); the first page stays.</summary>
+    public void PreviousPage()
+    {
+        if (curPage > 0) ShowPage(curPage - 1);
+    }
+
+    void SwapPages() => ShowPage(curPage < canv_pages.Length - 1 ? curPage + 1 : 0);
+
+    void ShowPage(int page)
     {
         canv_pages[curPage].alpha = 0f;
-        curPage = curPage < canv_pages.Length - 1 ? curPage + 1 : 0;
+        curPage = page;
         canv_pages[curPage].alpha = 1f;
         foreach (var dot in circles)
         {

@@ -154,7 +154,7 @@ public sealed class ReviewListingTests
         for (var i = 0; i < notes.Count; i++)
         {
             Assert.True(notes[i].Owner.Shown);
-            Assert.Equal("<color=#D9443A><b>✗</b></color> " + review.Failed[i].descr, notes[i].label.text);
+            Assert.Equal("<color=#C0392B><b>✗</b></color> " + review.Failed[i].descr, notes[i].label.text);
         }
         return string.Join(" ", review.Failed.Select(c => c.Owner.Id));
     }

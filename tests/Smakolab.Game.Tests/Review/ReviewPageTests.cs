@@ -82,7 +82,7 @@ public sealed class ReviewPageTests
             [$"<b>3. Правильно «Ні».</b> {quiz.reasons[2]}", $"<b>6. Правильно «Ні».</b> {quiz.reasons[5]}"],
             Rows(page.quizLines));
         Assert.Equal(["Каструля", "Качалка"], Rows(page.toolsItems));
-        Assert.Equal(["<color=#D9443A><b>✗</b></color> Черпак поруч із каструлею, і тільки він."], Rows(page.placingLines));
+        Assert.Equal(["<color=#C0392B><b>✗</b></color> Черпак поруч із каструлею, і тільки він."], Rows(page.placingLines));
         Assert.Empty(Rows(page.productsItems));
         Assert.Equal("✓ без помилок", page.productsStatus.text);
         Assert.Equal("", page.quizStatus.text);

@@ -73,6 +73,44 @@ public sealed class TraineeNameTests
     }
 
     [Fact]
+    public void While_the_name_field_has_the_keyboard_Space_and_the_arrows_type_and_Tab_gives_the_pages_their_keys_back()
+    {
+        var (host, input) = Instructions();
+        var pages = host.ActiveScene!.FindComponent<InstrManager>()!;
+        var field = host.ActiveScene.All<TextField>().Single(f => f.Owner.Name == "NameField" && IsUnder(f.Owner, pages.Owner));
+        var last = pages.canv_pages.Length - 1;
+        for (var page = 0; page < last; page++) Press(host, input, Key.RightArrow);
+        Assert.Equal(last, pages.curPage);
+        Assert.True(field.IsFocused);
+
+        input.Type("Ана");
+        host.Frame(0.02f);
+        input.Type(" ");
+        Press(host, input, Key.Space);
+        Press(host, input, Key.LeftArrow);
+        Press(host, input, Key.RightArrow);
+        input.Type("Ліс");
+        host.Frame(0.02f);
+        Assert.Equal("Ана Ліс", field.Value);
+        Assert.Equal(last, pages.curPage);
+        Assert.Equal("Instructions", host.Scenes.ActiveSceneName);
+
+        // Tab takes the ring (and the keyboard) on to the next control; the arrows turn the pages again.
+        Press(host, input, Key.Tab);
+        Assert.False(field.IsFocused);
+        Press(host, input, Key.LeftArrow);
+        Assert.Equal(last - 1, pages.curPage);
+    }
+
+    static void Press(Host host, ScriptedInput input, Key key)
+    {
+        input.SetKey(key, true);
+        host.Frame(0.02f);
+        input.SetKey(key, false);
+        host.Frame(0.02f);
+    }
+
+    [Fact]
     public void Without_a_name_the_result_page_shows_its_stand_in()
     {
         var host = new Host();

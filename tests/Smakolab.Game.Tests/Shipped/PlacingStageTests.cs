@@ -1,5 +1,8 @@
 using System.Numerics;
 using Smakolab.Engine.Physics;
+using Smakolab.Engine.Rendering;
+using Smakolab.Engine.UI;
+using Smakolab.Game.Assessment;
 using Smakolab.Game.Placing;
 
 namespace Smakolab.Game.Tests.Shipped;
@@ -8,6 +11,16 @@ namespace Smakolab.Game.Tests.Shipped;
 [Collection("Game")]
 public sealed class PlacingStageTests
 {
+    /// <summary>The kitchen at the placing test, its camera settled at the test's view.</summary>
+    static (ShippedScene Kitchen, ToolsTest Placing) AtThePlacing()
+    {
+        var kitchen = new ShippedScene(beforeStart: k => k.Director.StartPlacingTools = true);
+        var placing = kitchen.Get<ToolsTest>();
+        kitchen.RunUntil(() => placing.Owner.Shown);
+        kitchen.Run(1f);
+        return (kitchen, placing);
+    }
+
     [Fact]
     public void Each_tool_follows_a_left_drag_to_rest_on_the_table_under_the_pointer_and_next_moves_on()
     {
@@ -54,5 +67,84 @@ public sealed class PlacingStageTests
         kitchen.Frames(2);
         Assert.False(placing.Owner.Shown);
         Assert.Equal(new Vector3(0, 1.6f, 0), kitchen.Camera.Owner.LocalPosition);
+    }
+
+    [Fact]
+    public void After_the_check_each_judged_tool_carries_its_sign_over_it_and_the_result_lines_lead_with_theirs()
+    {
+        var (kitchen, placing) = AtThePlacing();
+        var signs = kitchen.ById("placingSigns");
+        Assert.All(signs.Children, sign => Assert.False(sign.ActiveSelf));
+
+        // Left on the trolley: each Next moves on, the last checks.
+        for (var i = 0; i < placing.toolObjects.Length; i++) kitchen.Press("ButtonNext");
+        kitchen.Run(1f);
+        Assert.StartsWith("\n<color=green>✓ ", placing.textStatus.text);
+        Assert.Contains("<color=red>✗ ", placing.textStatus.text);
+
+        var shown = 0;
+        for (var i = 0; i < placing.toolObjects.Length; i++)
+        {
+            var tool = placing.toolObjects[i];
+            var outline = tool.GetComponent<OutlineEffect>()!;
+            var sign = signs.Children[i];
+            if (!outline.Enabled)
+            {
+                Assert.False(sign.ActiveSelf, $"{tool.Name} has no outline but a sign");
+                continue;
+            }
+            shown++;
+            var right = outline.OutlineColor == new Vector4(0, 1, 0, 1);
+            Assert.True(sign.Shown, $"{tool.Name} is outlined but has no sign");
+            Assert.Equal(right ? "✓" : "✗", sign.Children[0].GetComponent<Text>()!.text);
+            var at = kitchen.Camera.WorldToScreenPoint(tool.TransformPoint(tool.GetComponent<Collider>()!.center));
+            var box = sign.GetComponent<Image>()!.ScreenRect;
+            Assert.True(Math.Abs(box.Center.X - at.X) < box.Width && box.Y > at.Y - 1f && box.Y < at.Y + 80f, $"{tool.Name}'s sign at {box} is not over it at {at}");
+        }
+        Assert.True(shown >= 2, "the check outlined fewer than two tools");
+    }
+
+    [Fact]
+    public void The_walking_keys_slide_the_tool_onto_the_table_and_over_it_never_past_its_edge_and_walk_no_one()
+    {
+        var (kitchen, placing) = AtThePlacing();
+        var input = kitchen.World.Input;
+        var player = kitchen.ById("player");
+        var standing = player.WorldPosition;
+        var top = kitchen.ById("tableTop");
+        var surface = top.WorldPosition.Y + top.GetComponent<BoxCollider>()!.size.Y / 2;
+        var tool = placing.curObj!;
+        bool OnTable() => placing.TableHit(kitchen.Camera.WorldToScreenPoint(tool.WorldPosition)) is { } hit
+            && Math.Abs(hit.point.Y - surface) < 1e-3f && Math.Abs(tool.WorldPosition.Y - surface) < 0.01f;
+
+        // From the trolley on the right, Left brings the tool onto the table; held on, it stops at the edge.
+        Assert.False(OnTable());
+        input.KeyboardAxes = new Vector2(-1f, 0f);
+        kitchen.Run(1f);
+        Assert.True(OnTable(), $"{tool.Name} at {tool.WorldPosition} is not on the table");
+        var first = tool.WorldPosition;
+        kitchen.Run(8f);
+        Assert.True(OnTable(), $"{tool.Name} at {tool.WorldPosition} left the table");
+        Assert.True(tool.WorldPosition.X < first.X - 0.3f);
+
+        // Down the screen is toward the trainee, as far as the table's near edge; let go, the tool stays where the keys left it.
+        var before = tool.WorldPosition;
+        input.KeyboardAxes = new Vector2(0f, -1f);
+        kitchen.Run(4f);
+        input.KeyboardAxes = Vector2.Zero;
+        kitchen.Run(2f);
+        var rest = tool.WorldPosition;
+        Assert.True(rest.Z < before.Z - 0.05f, $"{tool.Name} went from {before} to {rest}");
+        kitchen.Run(1f);
+        Assert.True(Vector3.Distance(rest, tool.WorldPosition) < 1e-3f, $"{tool.Name} went on from {rest} to {tool.WorldPosition}");
+        Assert.True(OnTable(), $"{tool.Name} at {tool.WorldPosition} left the table's top");
+        Assert.Equal(standing, player.WorldPosition);
+
+        // The next tool starts where it lies, on the trolley, until a key moves it.
+        kitchen.Press("ButtonNext");
+        var next = placing.curObj!;
+        var waiting = next.WorldPosition;
+        kitchen.Run(1f);
+        Assert.Equal(waiting, next.WorldPosition);
     }
 }

@@ -1,0 +1,173 @@
+using System.Globalization;
+using System.Text;
+using Smakolab.Engine.Storage;
+
+namespace Smakolab.Engine.Platform;
+
+/// <summary>
+/// The settings file: UTF-8 text, one <c>name = value</c> a line, <c>#</c> starting a comment line. Numbers are
+/// written with a point; yes and no as <c>true</c> and <c>false</c>. A setting the file leaves out keeps its
+/// default (a file from an earlier version); anything else that is not a good setting — a line of another shape, a
+/// name it does not know, a name given twice, a value out of its range — spoils the whole file.
+/// </summary>
+public static class SettingsFile
+{
+    /// <summary>A settings file is a few lines; anything far larger is not one.</summary>
+    public const int MaxBytes = 16 << 10;
+
+    const string LookSpeed = "look-speed", InvertLook = "invert-look", CaptionSize = "caption-size",
+        Captions = "captions", Volume = "volume", FullScreen = "full-screen";
+
+    static readonly string[] SizeNames = ["small", "medium", "large"];
+
+    /// <summary>
+    /// The settings the file holds; the defaults when there is no file (with no problem) or when it cannot be used,
+    /// with <paramref name="problem"/> saying why in a few words.
+    /// </summary>
+    public static SettingsValues Read(string path, out string? problem)
+    {
+        problem = null;
+        if (FileKind.Of(path) == PathKind.Missing) return SettingsValues.Defaults;
+        if (FileKind.NotAFile(path) is { } notAFile)
+        {
+            problem = notAFile;
+            return SettingsValues.Defaults;
+        }
+        string text;
+        try
+        {
+            var bytes = ReadAtMost(path, MaxBytes + 1);
+            if (bytes.Length > MaxBytes)
+            {
+                problem = $"larger than {MaxBytes / 1024} KB";
+                return SettingsValues.Defaults;
+            }
+            text = new UTF8Encoding(false, true).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "not UTF-8 text";
+            return SettingsValues.Defaults;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "cannot be read: " + FileProblem.Reason(e);
+            return SettingsValues.Defaults;
+        }
+        return Parse(text, out problem);
+    }
+
+    /// <summary>The settings a file's text holds; the defaults, with the fault and its line, when it holds anything else.</summary>
+    public static SettingsValues Parse(string text, out string? problem)
+    {
+        problem = null;
+        var values = SettingsValues.Defaults;
+        var seen = new HashSet<string>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var at = $"line {i + 1}: ";
+            var equals = line.IndexOf('=');
+            if (equals <= 0)
+            {
+                problem = at + "not a 'name = value' line";
+                return SettingsValues.Defaults;
+            }
+            var name = line[..equals].Trim();
+            var value = line[(equals + 1)..].Trim();
+            if (!seen.Add(name))
+            {
+                problem = at + $"{Quoted(name)} is set twice";
+                return SettingsValues.Defaults;
+            }
+            string? wrong = null;
+            switch (name)
+            {
+                case LookSpeed:
+                    if (Number(value, SettingsValues.MinLookSpeed, SettingsValues.MaxLookSpeed) is { } speed) values = values with { LookSpeed = speed };
+                    else wrong = $"a number from {Invariant(SettingsValues.MinLookSpeed)} to {Invariant(SettingsValues.MaxLookSpeed)}";
+                    break;
+                case InvertLook:
+                    if (Flag(value) is { } invert) values = values with { InvertLook = invert };
+                    else wrong = "true or false";
+                    break;
+                case CaptionSize:
+                    var size = Array.IndexOf(SizeNames, value);
+                    if (size >= 0) values = values with { CaptionSize = (CaptionSize)size };
+                    else wrong = string.Join(", ", SizeNames);
+                    break;
+                case Captions:
+                    if (Flag(value) is { } captions) values = values with { Captions = captions };
+                    else wrong = "true or false";
+                    break;
+                case Volume:
+                    if (Number(value, 0f, 1f) is { } volume) values = values with { Volume = volume };
+                    else wrong = "a number from 0 to 1";
+                    break;
+                case FullScreen:
+                    if (Flag(value) is { } full) values = values with { FullScreen = full };
+                    else wrong = "true or false";
+                    break;
+                default:
+                    problem = at + $"no setting is called {Quoted(name)}";
+                    return SettingsValues.Defaults;
+            }
+            if (wrong != null)
+            {
+                problem = at + $"{Quoted(name)} takes {wrong}, not {Quoted(value)}";
+                return SettingsValues.Defaults;
+            }
+        }
+        return values;
+    }
+
+    /// <summary>The file's text for these settings.</summary>
+    public static string Format(SettingsValues v) =>
+        "# Smakolab's settings, written by its settings screen.\n" +
+        $"{LookSpeed} = {Invariant(v.LookSpeed)}\n" +
+        $"{InvertLook} = {Flag(v.InvertLook)}\n" +
+        $"{CaptionSize} = {SizeNames[(int)v.CaptionSize]}\n" +
+        $"{Captions} = {Flag(v.Captions)}\n" +
+        $"{Volume} = {Invariant(v.Volume)}\n" +
+        $"{FullScreen} = {Flag(v.FullScreen)}\n";
+
+    /// <summary>Writes the settings, whole or not at all (<see cref="WholeFile"/>), creating the folder.</summary>
+    public static void Write(string path, SettingsValues values) => WholeFile.Write(path, Encoding.UTF8.GetBytes(Format(values)));
+
+    static byte[] ReadAtMost(string path, int count)
+    {
+        using var stream = File.OpenRead(path);
+        var buffer = new byte[count];
+        var read = 0;
+        while (read < count)
+        {
+            var n = stream.Read(buffer, read, count - read);
+            if (n == 0) break;
+            read += n;
+        }
+        return buffer[..read];
+    }
+
+    /// <summary>
+    /// A name or value of the file as the log line quotes it: at most <see cref="QuotedLength"/> characters, control
+    /// characters as '?', so that whatever the file holds, the fault stays one short line.
+    /// </summary>
+    static string Quoted(string text)
+    {
+        var shown = text.Length > QuotedLength ? text[..QuotedLength] + "…" : text;
+        return "'" + string.Concat(shown.Select(c => char.IsControl(c) ? '?' : c)) + "'";
+    }
+
+    const int QuotedLength = 40;
+
+    static float? Number(string value, float min, float max) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= min && f <= max ? f : null;
+
+    static bool? Flag(string value) => value switch { "true" => true, "false" => false, _ => null };
+
+    static string Flag(bool value) => value ? "true" : "false";
+
+    static string Invariant(float value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,301 @@
+using System.Numerics;
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Input;
+using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
+
+namespace Smakolab.Engine.UI;
+
+/// <summary>
+/// The keyboard's way through the interface. Tab and Shift+Tab move the focus over the controls a tap could reach
+/// now (<see cref="Reaches"/>), in reading order (<see cref="ReadingOrder"/>); Enter or Space presses the focused control
+/// as a tap would, and Left and Right step a focused slider. Escape clicks the first reachable cancel button (a
+/// panel's close) in that order, and a key that buttons name as their shortcut clicks the first reachable one. A
+/// key the interface takes is used up for the frame (<see cref="InputSystem.UseKey"/>): Space on a focused control is
+/// not also the screenshot, an Escape that closes a panel does not also pause. A press of the pointer ends the
+/// focus; a focused control that goes out of reach hands it on (<see cref="TakeOver"/>).
+/// </summary>
+public sealed class KeyboardFocus : HostSystem
+{
+    readonly List<Selectable> order = new();
+    readonly List<Placed> placed = new();
+    readonly List<(Canvas Canvas, float Distance, int SceneIndex)> canvases = new();
+    readonly List<UIHit> probe = new();
+    int place;
+    Selectable? coveredFocus;
+
+    /// <summary>After the interface has laid out and taken the pointer's press.</summary>
+    public override int Order => SystemOrder.Keyboard;
+
+    /// <summary>The control with the keyboard's focus, or null.</summary>
+    public Selectable? Focused { get; private set; }
+
+    /// <summary>Gives the focus to a control (null ends it); one a tap could not reach now takes no focus.</summary>
+    void Focus(Selectable? control)
+    {
+        if (control != null && !Reaches(control)) return;
+        // A text field has the keyboard while the ring is on it, as after a press on it; the ring's move to another
+        // control takes it away (putting the ring away does not: a press on the field puts it away too).
+        if (control != null && Host.ActiveScene is { } scene)
+        {
+            var fields = scene.All<TextField>();
+            for (var i = 0; i < fields.Count; i++)
+                if (!ReferenceEquals(fields[i], control)) fields[i].Blur();
+        }
+        if (control is TextField field) field.Focus();
+        Focused = control;
+        place = control != null ? Math.Max(0, Build().IndexOf(control)) : 0;
+    }
+
+    /// <summary>
+    /// Puts the ring away, as a press of the pointer does: the trainee has turned to what is not a control (the
+    /// kitchen's walking keys), so that Enter is the world's again.
+    /// </summary>
+    public void Release()
+    {
+        Focus(null);
+        coveredFocus = null;
+    }
+
+    protected internal override void SampleInput()
+    {
+        var scene = Host.ActiveScene;
+        if (scene == null) return;
+        var input = Host.Get<InputSystem>();
+        if (input.PointerDown) Release();
+        if (Focused != null && !Reaches(Focused)) TakeOver();
+
+        if (input.GetKeyDown(Key.Tab))
+        {
+            input.UseKey(Key.Tab);
+            Move(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+        }
+        if (Typing(scene))
+        {
+            // The field takes Enter itself; Space is a letter, and the arrows are not the pages' while typing.
+            input.UseKey(Key.Space);
+            input.UseKey(Key.LeftArrow);
+            input.UseKey(Key.RightArrow);
+        }
+        else if (Focused != null)
+        {
+            var enter = input.GetKeyDown(Key.Enter);
+            var space = input.GetKeyDown(Key.Space);
+            if (enter || space)
+            {
+                // The focus keeps both keys whether or not the control does anything with them.
+                input.UseKey(Key.Enter);
+                input.UseKey(Key.Space);
+                Focused.Submit();
+            }
+        }
+        StepFocused(input, Key.LeftArrow, -1);
+        StepFocused(input, Key.RightArrow, 1);
+        if (input.GetKeyDown(Key.Escape) && FirstButton(cancel: true, Key.None) is { } cancel)
+        {
+            input.UseKey(Key.Escape);
+            cancel.Click();
+        }
+        Shortcuts(scene, input);
+    }
+
+    protected internal override void OnSceneChanging(Scene scene)
+    {
+        Focused = null;
+        coveredFocus = null;
+        order.Clear();
+        placed.Clear();
+        canvases.Clear();
+        probe.Clear();
+    }
+
+    static bool Typing(Scene scene)
+    {
+        var fields = scene.All<TextField>();
+        for (var i = 0; i < fields.Count; i++)
+            if (fields[i].IsFocused && fields[i].IsInteractable) return true;
+        return false;
+    }
+
+    void StepFocused(InputSystem input, Key key, int direction)
+    {
+        if (Focused != null && input.GetKeyDown(key) && Focused.Step(direction)) input.UseKey(key);
+    }
+
+    /// <summary>The button a shortcut key names, the first a tap could reach, for each key that went down this frame.</summary>
+    void Shortcuts(Scene scene, InputSystem input)
+    {
+        var buttons = scene.All<Button>();
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var key = buttons[i].shortcut;
+            if (key == Key.None || !input.GetKeyDown(key)) continue;
+            if (FirstButton(cancel: false, key) is not { } button) continue;
+            input.UseKey(key);
+            button.Click();
+        }
+    }
+
+    /// <summary>The first reachable button in the order that is a cancel, or that has this shortcut.</summary>
+    Button? FirstButton(bool cancel, Key shortcut)
+    {
+        var controls = Build();
+        for (var i = 0; i < controls.Count; i++)
+            if (controls[i] is Button b && (cancel ? b.cancel : b.shortcut == shortcut)) return b;
+        return null;
+    }
+
+    void Move(int direction)
+    {
+        var controls = Build();
+        if (controls.Count == 0)
+        {
+            Focus(null);
+            return;
+        }
+        var at = Focused != null ? controls.IndexOf(Focused) : -1;
+        var next = at < 0 ? (direction > 0 ? 0 : controls.Count - 1) : (at + direction + controls.Count) % controls.Count;
+        Focus(controls[next]);
+    }
+
+    /// <summary>
+    /// The focused control went out of reach. One on the screen that something now covers (a panel opened over it)
+    /// gives the focus to the first control, which is the cover's, and has it back when the cover goes (the panel
+    /// closes). One that went (hidden, destroyed, switched off) gives it to the control now at its place in the order,
+    /// or to the first.
+    /// </summary>
+    void TakeOver()
+    {
+        var lost = Focused!;
+        if (coveredFocus != null && Reaches(coveredFocus))
+        {
+            var back = coveredFocus;
+            coveredFocus = null;
+            Focus(back);
+            return;
+        }
+        var controls = Build();
+        var covered = lost.IsInteractable && Canvas.Above(lost.Owner) is { IsWorld: false };
+        if (covered) coveredFocus = lost;
+        // What covers it is drawn on top, so it comes first in the order.
+        var at = !covered && place < controls.Count ? place : 0;
+        Focus(controls.Count > 0 ? controls[at] : null);
+    }
+
+    /// <summary>Where in a control a tap is tried, as fractions of its rectangle: the middle first, then round it.</summary>
+    static readonly Vector2[] TapPoints =
+    [
+        new(0.5f, 0.5f), new(0.2f, 0.5f), new(0.8f, 0.5f), new(0.5f, 0.2f), new(0.5f, 0.8f),
+        new(0.2f, 0.2f), new(0.8f, 0.2f), new(0.2f, 0.8f), new(0.8f, 0.8f),
+    ];
+
+    /// <summary>
+    /// Whether a tap could reach the control now: it takes input and the keyboard's focus, and a press at its middle,
+    /// or failing that at one of eight points round it (a world canvas's seen through the main camera, on the screen),
+    /// goes to it and to nothing drawn over it. So a panel that covers the screen keeps Tab off whatever lies under it,
+    /// and a control partly covered is still a stop.
+    /// </summary>
+    public bool Reaches(Selectable control)
+    {
+        if (!control.TakesFocus || !control.IsInteractable) return false;
+        var rect = control.GetComponent<RectTransform>();
+        var canvas = Canvas.Above(control.Owner);
+        if (rect == null || canvas == null || !canvas.IsActiveAndEnabled) return false;
+        var events = Host.Get<EventSystem>();
+        foreach (var at in TapPoints)
+        {
+            if (ScreenPoint(canvas, rect, at) is not { } point) continue;
+            events.RaycastAll(point, probe);
+            if (probe.Count > 0 && ReferenceEquals(EventSystem.ControlOf(probe[0].Object), control)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A point of the control on the screen, pixels with y up; null when off the screen or behind the camera.</summary>
+    Vector2? ScreenPoint(Canvas canvas, RectTransform rect, Vector2 fraction)
+    {
+        var r = canvas.IsWorld ? rect.Rect : rect.ScreenRect;
+        var inRect = new Vector2(r.X + r.Width * fraction.X, r.Y + r.Height * fraction.Y);
+        if (!canvas.IsWorld) return inRect;
+        var scene = Host.ActiveScene;
+        var camera = scene != null ? Camera.Main(scene) : null;
+        if (camera == null) return null;
+        var p = camera.WorldToScreenPoint(canvas.CanvasToWorld(inRect));
+        var screen = Host.Get<Screen>();
+        if (p.Z <= 0f || p.X < 0f || p.Y < 0f || p.X > screen.Width || p.Y > screen.Height) return null;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// The controls a tap could reach, in reading order: screen canvases first, the one drawn on top first (higher
+    /// sorting order; among equal orders the later in the scene), then world canvases nearest the camera first; within
+    /// a canvas row by row from the top, each row from the left. A control starts a new row unless the middle of its
+    /// height lies within the height of the row's first (tallest-topped) control.
+    /// </summary>
+    /// <remarks>The list is the system's own, valid until the focus next moves.</remarks>
+    public IReadOnlyList<Selectable> ReadingOrder() => Build();
+
+    List<Selectable> Build()
+    {
+        order.Clear();
+        placed.Clear();
+        var scene = Host.ActiveScene;
+        if (scene == null) return order;
+        RankCanvases(scene);
+        var controls = scene.All<Selectable>();
+        for (var i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            if (!Reaches(c)) continue;
+            var rank = RankOf(Canvas.Above(c.Owner)!);
+            var r = c.GetComponent<RectTransform>()!.Rect;
+            placed.Add(new Placed(c, rank, r.YMax, r.Y, r.X, 0));
+        }
+        placed.Sort(static (a, b) => a.Rank != b.Rank ? a.Rank.CompareTo(b.Rank) : b.Top.CompareTo(a.Top));
+        var rowStart = 0;
+        var row = 0;
+        for (var i = 0; i < placed.Count; i++)
+        {
+            var p = placed[i];
+            var first = placed[rowStart];
+            var middle = (p.Top + p.Bottom) * 0.5f;
+            if (i > 0 && (p.Rank != first.Rank || middle < first.Bottom || middle > first.Top))
+            {
+                rowStart = i;
+                row++;
+            }
+            placed[i] = p with { Row = row };
+        }
+        placed.Sort(static (a, b) => a.Row != b.Row ? a.Row.CompareTo(b.Row) : a.Left.CompareTo(b.Left));
+        foreach (var p in placed) order.Add(p.Control);
+        return order;
+    }
+
+    void RankCanvases(Scene scene)
+    {
+        canvases.Clear();
+        var all = scene.All<Canvas>();
+        var camera = Camera.Main(scene);
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.IsActiveAndEnabled) continue;
+            var distance = c.IsWorld && camera != null ? Vector3.Distance(camera.Owner.WorldPosition, c.Owner.WorldPosition) : 0f;
+            canvases.Add((c, distance, i));
+        }
+        canvases.Sort(static (a, b) =>
+            a.Canvas.IsWorld != b.Canvas.IsWorld ? (a.Canvas.IsWorld ? 1 : -1)
+            : a.Canvas.IsWorld ? a.Distance.CompareTo(b.Distance)
+            : a.Canvas.sortingOrder != b.Canvas.sortingOrder ? b.Canvas.sortingOrder.CompareTo(a.Canvas.sortingOrder)
+            : b.SceneIndex.CompareTo(a.SceneIndex));
+    }
+
+    int RankOf(Canvas canvas)
+    {
+        for (var i = 0; i < canvases.Count; i++)
+            if (ReferenceEquals(canvases[i].Canvas, canvas)) return i;
+        return canvases.Count;
+    }
+
+    readonly record struct Placed(Selectable Control, int Rank, float Top, float Bottom, float Left, int Row);
+}
