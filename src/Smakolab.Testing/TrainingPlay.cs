@@ -5,6 +5,7 @@ using Smakolab.Engine.Platform;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
 using Smakolab.Game.Interaction;
+using Smakolab.Game.Journal;
 using Smakolab.Game.Placing;
 using Smakolab.Game.Review;
 using Smakolab.Game.Scenario;
@@ -408,6 +409,8 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         Compare("average correct", [expected.AverageCorrect], [keeper.averageCorrect?.text ?? ""], differences);
         Compare("average superfluous", [expected.AverageIncorrect], [keeper.averageIncorrect?.text ?? ""], differences);
         if (differences.Count > 0) throw new PlayFailure("the result page differs: " + string.Join("; ", differences));
+        var journal = JournalChecks.Differences(Find<JournalRecorder>("journal recorder").Kept, expected, kind);
+        if (journal.Count > 0) throw new PlayFailure(string.Join("; ", journal));
         if (kind == PlayKind.Mistakes)
             foreach (var wait in ReviewPage()) yield return wait;
     }
