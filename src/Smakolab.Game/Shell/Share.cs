@@ -74,7 +74,8 @@ public sealed class Share : Component
     /// Spaces of any kind (a Ukrainian date holds a narrow no-break space before "р."), control characters and commas
     /// become one "_", an apostrophe the apostrophe letter "ʼ" (as in Марʼяна, which a shell does not take for a
     /// quote), and every other character a file name cannot hold on any system (a path separator above all, which
-    /// would lead out of the cache folder) "-"; letters of any alphabet stay. No "_" at either end.
+    /// would lead out of the cache folder) "-"; letters of any alphabet stay. No "_" at the end, and none of ". - _"
+    /// at the start (a name typed as "../x" or ".x" gives "x").
     /// </summary>
     static string FileNamePart(string text)
     {
@@ -90,6 +91,8 @@ public sealed class Share : Component
             else part.Append(c is '/' or '\\' or ':' or '*' or '?' or '"' or '<' or '>' or '|' || Array.IndexOf(invalid, c) >= 0 ? '-' : c);
         }
         if (part.Length > 0 && part[^1] == '_') part.Length--;
-        return part.ToString();
+        var start = 0;
+        while (start < part.Length && part[start] is '.' or '-' or '_') start++;
+        return part.ToString(start, part.Length - start);
     }
 }

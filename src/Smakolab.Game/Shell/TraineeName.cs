@@ -15,7 +15,7 @@ public sealed class TraineeName : HostSystem
 
     string name = "";
 
-    /// <summary>The name as typed, without spaces at its ends and with each run of spaces made one; at most <see cref="MaxLength"/> long.</summary>
+    /// <summary>The name as typed, without spaces at its ends and with each run of spaces made one (a control character counts as a space); at most <see cref="MaxLength"/> long.</summary>
     public string Name
     {
         get => name;
@@ -28,12 +28,12 @@ public sealed class TraineeName : HostSystem
     static string Tidy(string typed)
     {
         var tidy = new StringBuilder(typed.Length);
-        foreach (var c in typed.Trim())
+        foreach (var c in typed)
         {
             var space = char.IsWhiteSpace(c) || char.IsControl(c);
-            if (space && tidy.Length > 0 && tidy[^1] == ' ') continue;
+            if (space && (tidy.Length == 0 || tidy[^1] == ' ')) continue;
             tidy.Append(space ? ' ' : c);
         }
-        return tidy.Length > MaxLength ? tidy.ToString(0, MaxLength).TrimEnd() : tidy.ToString();
+        return (tidy.Length > MaxLength ? tidy.ToString(0, MaxLength) : tidy.ToString()).TrimEnd();
     }
 }

@@ -132,7 +132,12 @@ public sealed class ShareTests : IDisposable
     [Theory]
     [InlineData("Олена Коваленко", "Tuesday_05_March_2024_Олена_Коваленко")]
     [InlineData("Мар'яна Ґудзь-Їжак", "Tuesday_05_March_2024_Марʼяна_Ґудзь-Їжак")]
-    [InlineData("../../etc/passwd", "Tuesday_05_March_2024_..-..-etc-passwd")]
+    [InlineData("../../etc/passwd", "Tuesday_05_March_2024_etc-passwd")]
+    [InlineData("..\\..\\Windows", "Tuesday_05_March_2024_Windows")]
+    [InlineData(".hidden", "Tuesday_05_March_2024_hidden")]
+    [InlineData("..", "Tuesday_05_March_2024")]
+    [InlineData("/", "Tuesday_05_March_2024")]
+    [InlineData("Олена\u0000/\u001b..", "Tuesday_05_March_2024_Олена_-_..")]
     [InlineData("a\\b:c*?\"<>|", "Tuesday_05_March_2024_a-b-c------")]
     [InlineData("", "Tuesday_05_March_2024")]
     public void The_trainees_name_follows_the_date_with_only_what_a_file_name_holds_and_a_second_share_takes_the_next_number(string trainee, string stem)

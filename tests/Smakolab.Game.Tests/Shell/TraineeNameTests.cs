@@ -16,6 +16,7 @@ public sealed class TraineeNameTests
     [InlineData("  Олена   Коваленко ", "Олена Коваленко")]
     [InlineData("Марʼяна\tҐудзь\n", "Марʼяна Ґудзь")]
     [InlineData(" \t ", "")]
+    [InlineData("\u001bОлена\u0007", "Олена")]
     [InlineData("Ярослава-Антоніна Вишнівецька-Загребельна", "Ярослава-Антоніна Вишнівецька-Загребельн")]
     [InlineData("Ярослава-Антоніна Вишнівецька-Загребель Коваль", "Ярослава-Антоніна Вишнівецька-Загребель")]
     public void A_name_is_kept_without_spaces_at_its_ends_or_in_runs_and_cut_to_forty_letters(string typed, string kept)
