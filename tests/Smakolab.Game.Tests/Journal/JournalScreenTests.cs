@@ -112,6 +112,30 @@ public sealed class JournalScreenTests
         Assert.Equal(0, pages.curPage);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void On_a_wide_screen_the_chart_stands_beside_the_list_and_on_a_tall_one_below_it_all_on_the_screen(int width, int height)
+    {
+        var journal = new MemoryJournal();
+        for (var i = 0; i < 12; i++) journal.Keep(Training("Олена Коваль", i, 0.9));
+        var (host, _, screen) = Open("Instructions", journal);
+        host.Get<Engine.Platform.Screen>().Width = width;
+        host.Get<Engine.Platform.Screen>().Height = height;
+        host.Frame(0.02f);
+        OpenButton(host).Click();
+        host.Frame(0.02f);
+        host.Frame(0.02f);
+
+        var list = screen.status.GetComponent<RectTransform>()!.ScreenRect;
+        var chart = screen.chartTitle.GetComponent<RectTransform>()!.ScreenRect;
+        if (width > height) Assert.True(list.XMax <= chart.X, $"list {list} runs into the chart {chart}");
+        else Assert.True(list.Y >= chart.YMax, $"list {list} runs into the chart {chart}");
+        var all = screen.Rows.Select(r => r.GetComponent<RectTransform>()!.ScreenRect).Concat(screen.Bars.Select(b => b.bar.ScreenRect)).Append(list).Append(chart)
+            .Append(screen.chart.ScreenRect).Append(screen.filter.GetComponent<RectTransform>()!.ScreenRect);
+        Assert.All(all, r => Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{r} is off the {width}x{height} screen"));
+    }
+
     [Fact]
     public void From_the_result_page_it_opens_on_the_training_just_kept_and_its_trainee()
     {

@@ -148,7 +148,8 @@ public sealed class BadSceneFileTests(ContentCopy content) : IClassFixture<Conte
             .Select(Path.GetFileName).OfType<string>()
             .Where(f => f != Path.GetFileName(BuildList.RelativePath))
             .Order(StringComparer.Ordinal)
-            .Select(f => (f, scenes.Contains(f) ? f : scenes.Single(s => Shipped(s).Contains(f, StringComparison.Ordinal))))
+            // A part file included by several scenes (the journal's) is tried within the first of them.
+            .Select(f => (f, scenes.Contains(f) ? f : scenes.First(s => Shipped(s).Contains(f, StringComparison.Ordinal))))
             .ToArray();
     }
 
