@@ -1,10 +1,14 @@
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.UI;
 
 namespace Smakolab.Game.Shell;
 
-/// <summary>Development aid: Space writes the finished frame to "test.png" in the application's data folder.</summary>
+/// <summary>
+/// Development aid: Space writes the finished frame to "test.png" in the application's data folder, unless a text field
+/// has the keyboard (a space typed into the journal's filter is part of a name).
+/// </summary>
 public sealed class Screenshot : Component
 {
     public const string FileName = "test.png";
@@ -15,7 +19,14 @@ public sealed class Screenshot : Component
 
     protected override void OnFrame()
     {
-        if (input.GetKeyDown(Key.Space)) StartSequence(CaptureAfterDrawing());
+        if (input.GetKeyDown(Key.Space) && !Typing()) StartSequence(CaptureAfterDrawing());
+    }
+
+    bool Typing()
+    {
+        foreach (var field in Scene.All<TextField>())
+            if (field.IsFocused) return true;
+        return false;
     }
 
     IEnumerator<Wait> CaptureAfterDrawing()
