@@ -122,13 +122,10 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
             Insert(connection, training);
             return null;
         }
-        catch (Exception e) when (setAsideDamaged && JournalFault.IsDamaged(e) && SetAside())
-        {
-            return Write(training);
-        }
         catch (Exception e) when (JournalFault.Reason(e) is { } reason)
         {
-            return reason;
+            // The connection is closed by now, so the damaged file can be moved.
+            return setAsideDamaged && JournalFault.IsDamaged(e) && SetAside() ? Write(training) : reason;
         }
     }
 
@@ -199,7 +196,7 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         var trainingId = (long)id.ExecuteScalar()!;
         using var item = connection.CreateCommand();
         item.CommandText = "INSERT INTO review_item (training_id, position, test, kind, text) VALUES ($training, $position, $test, $kind, $text)";
-        var parameters = new[] { "$training", "$position", "$test", "$kind", "$text" }.Select(n => item.Parameters.Add(n, SqliteType.Text)).ToArray();
+        var parameters = new[] { "$training", "$position", "$test", "$kind", "$text" }.Select(n => item.Parameters.AddWithValue(n, DBNull.Value)).ToArray();
         for (var i = 0; i < training.Review.Count; i++)
         {
             var note = training.Review[i];

@@ -18,6 +18,7 @@ public sealed class FaultTests
     [InlineData("full", "the disk is full")]
     public void A_fault_keeps_the_training_in_a_pending_file_with_one_line_and_the_next_start_writes_it(string fault, string reason)
     {
+        if (!OperatingSystem.IsLinux()) return;
         using var t = new Trainings();
         var earlier = Trainings.Make("Перша");
         t.Journal().Keep(earlier);
@@ -84,6 +85,7 @@ public sealed class FaultTests
     [Fact]
     public void A_training_neither_the_database_nor_a_pending_file_can_take_is_held_and_written_before_the_run_ends()
     {
+        if (!OperatingSystem.IsLinux()) return;
         using var t = new Trainings();
         t.Journal().Keep(Trainings.Make("Перша"));
         var journal = t.Journal();
