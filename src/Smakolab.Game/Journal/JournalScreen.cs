@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Input;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Shell;
 
@@ -84,9 +85,12 @@ public sealed class JournalScreen : Component
 
     public void _OnButtonClose() => panel.SetActive(false);
 
+    /// <summary>While open it follows the canvas's shape; Escape closes it, as its button does.</summary>
     protected override void OnFrame()
     {
-        if (IsOpen) Arrange();
+        if (!IsOpen) return;
+        Arrange();
+        if (Host.Get<InputSystem>().GetKeyDown(Key.Escape)) _OnButtonClose();
     }
 
     void Arrange()

@@ -93,8 +93,9 @@ public sealed class JournalScreenTests
         Assert.Empty(screen.Rows);
         Assert.Equal(screen.nothingFound, screen.status.text);
 
-        screen._OnButtonClose();
+        input.SetKey(Key.Escape, true);
         host.Frame(0.02f);
+        input.SetKey(Key.Escape, false);
         Assert.False(screen.IsOpen);
     }
 
