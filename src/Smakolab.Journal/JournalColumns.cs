@@ -8,7 +8,7 @@ static class JournalColumns
 {
     public static readonly string[] Training =
     [
-        "uid", "trainee", "started", "ended", "total_seconds", "quiz_attempts",
+        "uid", "trainee", "trainee_folded", "started", "ended", "total_seconds", "quiz_attempts",
         "quiz_correct", "quiz_seconds", "quiz_finished",
         "tools_correct", "tools_superfluous", "tools_seconds", "tools_finished",
         "placing_correct", "placing_superfluous", "placing_seconds", "placing_finished",
@@ -21,6 +21,7 @@ static class JournalColumns
         var p = command.Parameters;
         p.AddWithValue("$uid", training.Id.ToString("D"));
         p.AddWithValue("$trainee", training.Trainee);
+        p.AddWithValue("$trainee_folded", NameMatch.Fold(training.Trainee));
         p.AddWithValue("$started", Iso.Text(training.Started));
         p.AddWithValue("$ended", Iso.Text(training.Ended));
         p.AddWithValue("$total_seconds", training.TotalSeconds);
@@ -44,6 +45,7 @@ static class JournalColumns
         double Number() => row.GetDouble(column++);
         var uid = Guid.Parse(Text());
         var trainee = Text();
+        column++; // the folded name, for the queries only
         var started = Iso.Parse(Text());
         var ended = Iso.Parse(Text());
         var total = Number();

@@ -19,6 +19,7 @@ static class JournalSchema
             id INTEGER PRIMARY KEY,
             uid TEXT NOT NULL UNIQUE,
             trainee TEXT NOT NULL,
+            trainee_folded TEXT NOT NULL,
             started TEXT NOT NULL,
             ended TEXT NOT NULL,
             total_seconds REAL NOT NULL,
@@ -48,6 +49,7 @@ static class JournalSchema
             text TEXT NOT NULL,
             PRIMARY KEY (training_id, position)
         );
+        CREATE INDEX training_by_trainee ON training (trainee_folded);
         CREATE TRIGGER training_kept BEFORE UPDATE ON training BEGIN SELECT RAISE(ABORT, 'journal rows are never changed'); END;
         CREATE TRIGGER training_never_removed BEFORE DELETE ON training BEGIN SELECT RAISE(ABORT, 'journal rows are never removed'); END;
         CREATE TRIGGER review_item_kept BEFORE UPDATE ON review_item BEGIN SELECT RAISE(ABORT, 'journal rows are never changed'); END;

@@ -170,7 +170,6 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
                 busy.ExecuteNonQuery();
             }
             JournalSchema.Prepare(connection);
-            connection.CreateFunction("fold", (string name) => NameMatch.Fold(name), isDeterministic: true);
             return connection;
         }
         catch
@@ -216,11 +215,12 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         {
             using var connection = Open();
             using var total = connection.CreateCommand();
-            total.CommandText = "SELECT count(*) FROM training WHERE instr(fold(trainee), fold($filter)) > 0";
-            total.Parameters.AddWithValue("$filter", nameFilter);
+            var folded = NameMatch.Fold(nameFilter);
+            total.CommandText = "SELECT count(*) FROM training WHERE instr(trainee_folded, $filter) > 0";
+            total.Parameters.AddWithValue("$filter", folded);
             var matching = Convert.ToInt32(total.ExecuteScalar(), CultureInfo.InvariantCulture);
-            var trainings = Read(connection, "WHERE instr(fold(trainee), fold($filter)) > 0 ORDER BY julianday(ended) DESC, id DESC LIMIT $count",
-                c => c.Parameters.AddWithValue("$filter", nameFilter), c => c.Parameters.AddWithValue("$count", count));
+            var trainings = Read(connection, "WHERE instr(trainee_folded, $filter) > 0 ORDER BY julianday(ended) DESC, id DESC LIMIT $count",
+                c => c.Parameters.AddWithValue("$filter", folded), c => c.Parameters.AddWithValue("$count", count));
             lastReadFault = null;
             return new JournalPage(trainings, matching);
         }
@@ -236,7 +236,7 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         try
         {
             using var connection = Open();
-            return Read(connection, "WHERE fold(trainee) = fold($trainee) ORDER BY julianday(ended), id", c => c.Parameters.AddWithValue("$trainee", trainee));
+            return Read(connection, "WHERE trainee_folded = $trainee ORDER BY julianday(ended), id", c => c.Parameters.AddWithValue("$trainee", NameMatch.Fold(trainee)));
         }
         catch (Exception e) when (JournalFault.Reason(e) is { } reason)
         {
