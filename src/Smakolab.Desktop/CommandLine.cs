@@ -41,6 +41,12 @@ public sealed record Options
 
     /// <summary>Open the first scene, draw one frame and print the time from process start to it.</summary>
     public bool BenchStart { get; init; }
+
+    /// <summary>Write the journal as a CSV table here and exit, opening no window; null: no such export.</summary>
+    public string? ExportResults { get; init; }
+
+    /// <summary>Write the journal as xAPI statements here and exit, opening no window; null: no such export.</summary>
+    public string? ExportXapi { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option gives an error line and the usage text.</summary>
@@ -62,6 +68,8 @@ public static class CommandLine
                                       and exits 0 when the result page shows what it expected, else 1
           --shots DIR                 with --autoplay: keep a screenshot of each stage in DIR
           --short-voice               the tour plays its short clips
+          --export-results FILE.csv   write the journal of finished trainings as a CSV table and exit
+          --export-xapi FILE.json     write the journal as xAPI 1.0.3 statements and exit
           --help                      show this text
         """;
 
@@ -86,7 +94,7 @@ public static class CommandLine
                 case "--bench-start": options = options with { BenchStart = true }; continue;
                 case "--short-voice": options = options with { ShortVoice = true }; continue;
             }
-            if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform" or "--bench-render" or "--autoplay" or "--shots" or "--render-icons" or "--smooth"))
+            if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform" or "--bench-render" or "--autoplay" or "--shots" or "--render-icons" or "--smooth" or "--export-results" or "--export-xapi"))
             {
                 error = $"unknown option '{arg}'";
                 return null;
@@ -106,6 +114,8 @@ public static class CommandLine
                 "--bench-render" => long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var b) && b > 0 ? options with { BenchRender = b } : null,
                 "--shots" => value.Length > 0 ? options with { ShotsFolder = value } : null,
                 "--render-icons" => value.Length > 0 ? options with { RenderIcons = value } : null,
+                "--export-results" => value.Length > 0 ? options with { ExportResults = value } : null,
+                "--export-xapi" => value.Length > 0 ? options with { ExportXapi = value } : null,
                 "--autoplay" => value switch
                 {
                     "perfect" => options with { Autoplay = PlayKind.Perfect },

@@ -5,7 +5,9 @@ using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
 using Smakolab.Engine.Serialization;
 using Smakolab.Engine.Storage;
+using Smakolab.Game.Journal;
 using Smakolab.Game.Scenario;
+using Smakolab.Journal;
 using Smakolab.Testing;
 
 namespace Smakolab.Desktop;
@@ -44,6 +46,7 @@ public static class Launcher
             errorOut.WriteLine($"Smakolab: {folderProblem}");
             return BadOption;
         }
+        if (options.ExportResults != null || options.ExportXapi != null) return JournalExport.Run(options, new Host(Services(options)), errorOut);
         var contentRoot = ContentFolder.FindFromApplication();
         if (contentRoot == null)
         {
@@ -86,6 +89,7 @@ public static class Launcher
         if (options.RenderIcons is { } iconFolder) return IconRenderer.Run(iconFolder, Console.Out, host, first);
         if (options.BenchStart) return StartBench.Run(host, WindowOptions(options) with { Frames = 1 }, first, Console.Out);
 
+        host.Get<TrainingJournal>().Store = OpenJournal(host);
         var autoplay = options.Autoplay is { } kind ? AutoplayRun.Start(host, kind, options.ShotsFolder, options.ShortVoice) : null;
         long frames;
         if (options.Headless)
@@ -117,6 +121,14 @@ public static class Launcher
         }
         host.Log.Write(autoplay.Timing);
         return autoplay.ExitCode;
+    }
+
+    /// <summary>The journal in the application's data folder, with what earlier runs could not write put in first.</summary>
+    internal static SqliteJournal OpenJournal(Host host)
+    {
+        var journal = new SqliteJournal(host.Application.PersistentDataPath, host.Log);
+        journal.WritePending();
+        return journal;
     }
 
     /// <summary>The clock, the culture and the random numbers the run's host reads.</summary>

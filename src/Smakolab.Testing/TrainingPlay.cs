@@ -5,6 +5,7 @@ using Smakolab.Engine.Platform;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
 using Smakolab.Game.Interaction;
+using Smakolab.Game.Journal;
 using Smakolab.Game.Placing;
 using Smakolab.Game.Review;
 using Smakolab.Game.Scenario;
@@ -408,8 +409,28 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         Compare("average correct", [expected.AverageCorrect], [keeper.averageCorrect?.text ?? ""], differences);
         Compare("average superfluous", [expected.AverageIncorrect], [keeper.averageIncorrect?.text ?? ""], differences);
         if (differences.Count > 0) throw new PlayFailure("the result page differs: " + string.Join("; ", differences));
-        if (kind == PlayKind.Mistakes)
-            foreach (var wait in ReviewPage()) yield return wait;
+        var journal = JournalChecks.Differences(Find<JournalRecorder>("journal recorder").Kept, expected, kind);
+        if (journal.Count > 0) throw new PlayFailure(string.Join("; ", journal));
+        if (kind != PlayKind.Mistakes) yield break;
+        foreach (var wait in ReviewPage()) yield return wait;
+        foreach (var wait in JournalPage()) yield return wait;
+    }
+
+    /// <summary>The trainer's journal, opened over the result page: its newest row is the training just kept; then closed again.</summary>
+    IEnumerable<Wait> JournalPage()
+    {
+        var screen = Find<JournalScreen>("journal screen");
+        var kept = Find<JournalRecorder>("journal recorder").Kept!;
+        foreach (var wait in trainee.Click(() => BoundButton(nameof(JournalScreen._OnButtonOpen)), "that opens the journal")) yield return wait;
+        foreach (var wait in trainee.Hands.Until(() => screen.IsOpen, 2f, "the journal")) yield return wait;
+        foreach (var wait in Hands.Frames(2)) yield return wait;
+        Shot("journal");
+        var date = kept.Ended.ToString(screen.dateFormat, host.Services.Culture);
+        if (screen.Rows.Count == 0 || screen.Rows[0].date.text != date || screen.Rows[0].trainee.text != kept.Trainee)
+            throw new PlayFailure($"the journal's newest row is [{(screen.Rows.Count > 0 ? screen.Rows[0].date.text + " " + screen.Rows[0].trainee.text : screen.status.text)}], not the training just kept ({date} {kept.Trainee})");
+        if (screen.Bars.Count == 0) throw new PlayFailure("the journal charts no attempt of the trainee just kept");
+        foreach (var wait in trainee.Click(() => BoundButton(nameof(JournalScreen._OnButtonClose)), "that closes the journal")) yield return wait;
+        foreach (var wait in trainee.Hands.Until(() => !screen.IsOpen, 2f, "the journal to close")) yield return wait;
     }
 
     /// <summary>The result page's review, opened beside the page: it must list the tests' mistakes; the share that follows pictures it too.</summary>

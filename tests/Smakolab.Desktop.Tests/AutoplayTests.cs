@@ -1,4 +1,7 @@
+using Smakolab.Engine.Core;
 using Smakolab.Game.Assessment;
+using Smakolab.Game.Journal;
+using Smakolab.Journal;
 using Smakolab.Testing;
 
 namespace Smakolab.Desktop.Tests;
@@ -25,6 +28,36 @@ static class PlayChecks
         Assert.Matches(@"^frames \d+, game time \d+\.\d\d s, wall time \d+\.\d{3} s \(\d+ × real time\), peak memory \d+ MB$", lines[^1]);
         Assert.DoesNotContain(lines, l => l.StartsWith("error:", StringComparison.Ordinal));
     }
+
+    /// <summary>The journal of a data folder (the test run's own by default).</summary>
+    public static SqliteJournal Journal(string? data = null) =>
+        new(data == null ? TestDataFolder.Application : Path.Combine(data, "Smakolab"), new Log());
+
+    /// <summary>
+    /// The play's training is the one row it added: a perfect play's every share whole and its review empty, a play
+    /// with mistakes with two quiz attempts and its mistakes in the review (the play checked the figures against the
+    /// result page itself).
+    /// </summary>
+    public static void AssertKept(PlayKind kind, IReadOnlyList<TrainingRecord> added)
+    {
+        var training = Assert.Single(added);
+        Assert.Equal("Стажист", training.Trainee);
+        Assert.Equal(TestIds.All, training.Tests.Select(t => t.Test));
+        Assert.True(training.Started <= training.Ended);
+        Assert.True(training.TotalSeconds > 0);
+        if (kind == PlayKind.Perfect)
+        {
+            Assert.Equal(1, training.QuizAttempts);
+            Assert.All(training.Tests, t => Assert.Equal((1.0, 0.0), (t.Correct, t.Superfluous)));
+            Assert.Empty(training.Review);
+        }
+        else
+        {
+            Assert.Equal(2, training.QuizAttempts);
+            Assert.True(training.AverageCorrect < 1);
+            Assert.Equal([ReviewKinds.Wrong, ReviewKinds.Missing, ReviewKinds.Extra, ReviewKinds.Failed, ReviewKinds.Extra], training.Review.Select(n => n.Kind));
+        }
+    }
 }
 
 /// <summary>Both plays headless at the fixed frame time, in this process, on the real kitchen.</summary>
@@ -41,9 +74,27 @@ public sealed class AutoplayTests
         ScoreManager.instance = null;
         var log = Path.Combine(Path.GetTempPath(), $"smakolab-autoplay-{Arg(kind)}-{Environment.ProcessId}.log");
         var options = CommandLine.Parse(["--headless", "--autoplay", Arg(kind), "--short-voice", "--log", log], out _)!;
+        var before = PlayChecks.Journal().All().Count;
         var code = Launcher.Run(options, TextWriter.Null);
         PlayChecks.AssertPlayed(kind, File.ReadAllLines(log), code);
         File.Delete(log);
+        PlayChecks.AssertKept(kind, PlayChecks.Journal().All().Skip(before).ToList());
+    }
+
+    /// <summary>Two copies of the application, each playing one of the plays, started together on one data folder.</summary>
+    [Fact]
+    public async Task Both_plays_run_at_once_as_two_processes_and_each_keeps_its_row()
+    {
+        var data = Path.Combine(TestDataFolder.Root, $"both-{Guid.NewGuid():N}");
+        var plays = new[] { PlayKind.Perfect, PlayKind.Mistakes }.Select(kind => Task.Run(() =>
+            (kind, ended: AppProcess.Run(["--headless", "--autoplay", Arg(kind), "--short-voice"], TimeSpan.FromMinutes(3), set: [("XDG_DATA_HOME", data)])))).ToArray();
+        foreach (var (kind, ended) in await Task.WhenAll(plays))
+            Assert.True(ended.ExitCode == 0, $"{kind}: exit {ended.ExitCode}: {ended.Errors}");
+        var kept = PlayChecks.Journal(data).All();
+        Assert.Equal(2, kept.Count);
+        PlayChecks.AssertKept(PlayKind.Perfect, [.. kept.Where(t => t.QuizAttempts == 1)]);
+        PlayChecks.AssertKept(PlayKind.Mistakes, [.. kept.Where(t => t.QuizAttempts == 2)]);
+        Assert.Empty(PlayChecks.Journal(data).PendingFiles());
     }
 
     static string Arg(PlayKind kind) => PlayChecks.Arg(kind);

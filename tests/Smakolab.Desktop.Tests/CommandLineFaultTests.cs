@@ -36,6 +36,10 @@ public sealed class CommandLineFaultTests : IDisposable
         { "--headless --frames 1 --scene {pipe}", 1, "{pipe}: " + NotAFile },
         { "--size 0x600", 2, "Smakolab: bad value '0x600' for --size; --help lists the options" },
         { "--frames", 2, "Smakolab: --frames needs a value; --help lists the options" },
+        { "--export-results {dir}", 2, "Smakolab: cannot write {dir} (--export-results): it is a folder" },
+        { "--export-xapi {dir}/missing/statements.json", 2, "Smakolab: cannot write {dir}/missing/statements.json (--export-xapi): its folder does not exist" },
+        { "--export-results {device}", 2, "Smakolab: cannot write {device} (--export-results): " + NotAFile },
+        { "--export-xapi", 2, "Smakolab: --export-xapi needs a value; --help lists the options" },
     };
 
     [Theory]

@@ -113,7 +113,7 @@ public sealed class KeyboardFocus : HostSystem
     {
         var fields = scene.All<TextField>();
         for (var i = 0; i < fields.Count; i++)
-            if (fields[i].IsFocused && fields[i].IsInteractable) return true;
+            if (fields[i].IsFocused) return true;
         return false;
     }
 

@@ -6,10 +6,14 @@ namespace Smakolab.Game.Assessment;
 /// <summary>The result side of the score keeper: per-task results, the penalty panel and the final result page.</summary>
 public sealed partial class ScoreManager
 {
+    /// <summary>Raised when a timed test's result is stored, with its task index (0 tools, 1 placing, 2 products).</summary>
+    public static event Action<int>? OnResultStored;
+
     public void storeResult(int taskIndex, float percentCorrect, float percentIncorrect)
     {
         correct[taskIndex] = percentCorrect;
         incorrect[taskIndex] = percentIncorrect;
+        OnResultStored?.Invoke(taskIndex);
     }
 
     public void StoreResult()

@@ -1,10 +1,14 @@
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.UI;
 
 namespace Smakolab.Game.Shell;
 
-/// <summary>Development aid: Space writes the finished frame to "test.png" in the application's data folder.</summary>
+/// <summary>
+/// Development aid: Space writes the finished frame to "test.png" in the application's data folder. A text field that
+/// has the keyboard keeps its Space (<see cref="KeyboardFocus"/> uses it up), so a typed space is never a screenshot.
+/// </summary>
 public sealed class Screenshot : Component
 {
     public const string FileName = "test.png";

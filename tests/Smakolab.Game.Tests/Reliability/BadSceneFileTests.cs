@@ -148,7 +148,7 @@ public sealed class BadSceneFileTests(ContentCopy content) : IClassFixture<Conte
             .Select(Path.GetFileName).OfType<string>()
             .Where(f => f != Path.GetFileName(BuildList.RelativePath))
             .Order(StringComparer.Ordinal)
-            // A part shared by several scenes (the settings screen) is tried in the first that includes it.
+            // A part shared by several scenes (the settings screen, the journal) is tried in the first that includes it.
             .Select(f => (f, scenes.Contains(f) ? f : scenes.First(s => Shipped(s).Contains(f, StringComparison.Ordinal))))
             .ToArray();
     }

@@ -3,6 +3,7 @@ using Smakolab.Engine.Core;
 using Smakolab.Engine.Imaging;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.UI;
 using Smakolab.Game.Shell;
 
 namespace Smakolab.Game.Tests.Shell;
@@ -176,6 +177,18 @@ public sealed class ShareTests : IDisposable
         Assert.Equal([expected], capture.Files);
         Assert.True(File.Exists(expected));
 
+        world.Input.SetKey(Key.Space, false);
+        world.Frame();
+        world.Input.SetKey(Key.Space, true);
+        world.Frame();
+        Assert.Equal(2, capture.Files.Count);
+
+        // A space typed into a text field (the journal's filter, a name) is the field's.
+        var fieldObject = world.Host.ActiveScene!.CreateObject("Field");
+        fieldObject.AddComponent<Canvas>();
+        var field = fieldObject.AddComponent<TextField>();
+        world.Frame();
+        field.Focus();
         world.Input.SetKey(Key.Space, false);
         world.Frame();
         world.Input.SetKey(Key.Space, true);

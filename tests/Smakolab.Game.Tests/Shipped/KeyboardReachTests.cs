@@ -23,8 +23,9 @@ public sealed class KeyboardReachTests
     static readonly Dictionary<string, (string Scene, Action<ShippedScene> Set, string[] Offers)> States = new()
     {
         ["splash"] = ("Splash", _ => { }, []),
-        ["instructions"] = ("Instructions", _ => { }, ["ButtonSettings", "ButtonCameraTest", "Arrow"]),
-        ["instructions, portrait"] = ("Instructions", Portrait, ["ButtonSettings", "ButtonCameraTest", "Arrow"]),
+        ["instructions"] = ("Instructions", _ => { }, ["ButtonSettings", "ButtonCameraTest", "ButtonJournal", "Arrow"]),
+        ["instructions, portrait"] = ("Instructions", Portrait, ["ButtonSettings", "ButtonCameraTest", "ButtonJournal", "Arrow"]),
+        ["instructions, the journal"] = ("Instructions", s => s.Press("ButtonJournal"), ["Filter", "ButtonClose"]),
         ["instructions, the name page"] = ("Instructions", NamePage, ["ButtonSettings", "NameField", "Arrow"]),
         ["instructions, settings"] = ("Instructions", OpenSettings, ["Slider", "Yes", "Small", "FullScreen", "ButtonDone"]),
         ["camera test"] = ("CameraTest", _ => { }, ["ButtonBack", "Slider scale", "Slider distance"]),
@@ -38,7 +39,7 @@ public sealed class KeyboardReachTests
         ["kitchen, the placing"] = ("Main", Placing, ["ButtonPrevious", "ButtonNext", "ButtonPause"]),
         ["kitchen, the placing checked"] = ("Main", PlacingChecked, ["ButtonOk"]),
         ["kitchen, the products chosen"] = ("Main", ChooseProducts, ["Entry", "ButtonBackProducts", "ButtonCheckProducts"]),
-        ["kitchen, the result page"] = ("Main", s => s.Get<ScoreManager>()._onButtonFinishProductTest(), ["ButtonPenalties", "ButtonShare", "ButtonReview", "ButtonStartAgain"]),
+        ["kitchen, the result page"] = ("Main", s => s.Get<ScoreManager>()._onButtonFinishProductTest(), ["ButtonPenalties", "ButtonShare", "ButtonReview", "ButtonJournal", "ButtonStartAgain"]),
         ["kitchen, the review"] = ("Main", s => { s.Get<ScoreManager>()._onButtonFinishProductTest(); s.Frames(1); s.Press("ButtonReview"); }, ["ButtonClose", "ButtonReview"]),
         ["kitchen, the penalties"] = ("Main", s => { s.Get<ScoreManager>()._onButtonFinishProductTest(); s.Frames(1); s.Press("ButtonPenalties"); }, ["ButtonClose"]),
         ["kitchen, paused"] = ("Main", s => s.Get<ScoreManager>()._onButtonPause(), ["ButtonResume", "ButtonSettings"]),

@@ -42,7 +42,7 @@ public sealed class KeyboardTests
         var s = new ShippedScene(scene: "Instructions");
         s.Host.Scenes.Add("Main", _ => new Scene("Main"));
         var pages = s.Object("Landscape").GetComponent<InstrManager>()!;
-        Assert.Equal(["ButtonSettings", "ButtonCameraTest", "Arrow", "ButtonSettings"], Tabbed(s, 4));
+        Assert.Equal(["ButtonSettings", "ButtonCameraTest", "ButtonJournal", "Arrow", "ButtonSettings"], Tabbed(s, 5));
         Assert.Equal(["Arrow"], Tabbed(s, 1, Key.LeftShift));
 
         // On the arrow, Enter and Space press it as a tap does; Right is the arrow and Left steps back.

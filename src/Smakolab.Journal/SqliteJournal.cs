@@ -1,0 +1,294 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Storage;
+using Smakolab.Game.Journal;
+
+namespace Smakolab.Journal;
+
+/// <summary>
+/// The journal in an SQLite database, <see cref="FileName"/> in the application's data folder, opened on each use
+/// (so no lock or handle is held between uses and another running copy writes freely). Each training is written in
+/// one transaction. When the database cannot take it — locked by another copy past <see cref="BusySeconds"/>,
+/// read-only, damaged, on a full disk — the training goes to a pending file beside it with one log line, and
+/// <see cref="WritePending"/> (at the next start) writes it; a damaged database is then set aside for a person to
+/// look at and a new one begun. A training neither can take is held until the run ends and tried again.
+/// </summary>
+public sealed class SqliteJournal : ITrainingJournal, IDisposable
+{
+    public const string FileName = "journal.db";
+    const string PendingPrefix = "journal.pending-";
+    const string PendingSuffix = ".json";
+
+    /// <summary>How long a write waits for another copy's transaction (one row's takes milliseconds).</summary>
+    public const int BusySeconds = 1;
+
+    readonly string folder;
+    readonly Log log;
+    readonly List<TrainingRecord> held = new();
+    string? lastReadFault;
+
+    public SqliteJournal(string folder, Log log)
+    {
+        this.folder = Path.GetFullPath(folder);
+        this.log = log;
+        DatabasePath = Path.Combine(this.folder, FileName);
+    }
+
+    public string DatabasePath { get; }
+
+    /// <summary>The pending file of a training, beside the database.</summary>
+    public string PendingPath(Guid training) => Path.Combine(folder, PendingPrefix + training.ToString("N") + PendingSuffix);
+
+    public IReadOnlyList<string> PendingFiles() =>
+        Directory.Exists(folder) ? [.. Directory.GetFiles(folder, PendingPrefix + "*" + PendingSuffix).Order(StringComparer.Ordinal)] : [];
+
+    public void Keep(TrainingRecord training)
+    {
+        WriteHeld();
+        if (Write(training) is not { } reason) return;
+        var pending = PendingPath(training.Id);
+        try
+        {
+            WholeFile.Write(pending, RecordJson.Bytes(training));
+            log.Write($"journal: cannot write the training to {DatabasePath} ({reason}); it is kept in {pending} and written at the next start");
+        }
+        catch (IOException e)
+        {
+            held.Add(training);
+            log.Write($"journal: cannot write the training to {DatabasePath} ({reason}) nor keep it in {pending} ({e.Message}); it is tried again before the application closes");
+        }
+    }
+
+    /// <summary>Writes the trainings of earlier runs' pending files, each in its own transaction, and removes each file once its training is in.</summary>
+    public void WritePending()
+    {
+        var files = PendingFiles();
+        if (files.Count == 0) return;
+        var written = 0;
+        string? fault = null;
+        foreach (var file in files)
+        {
+            TrainingRecord training;
+            try
+            {
+                training = RecordJson.Parse(File.ReadAllBytes(file));
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                log.Write($"journal: {file} holds no training that can be read ({e.Message}); it is left as it is");
+                continue;
+            }
+            if (Write(training, setAsideDamaged: true) is { } reason)
+            {
+                fault = reason;
+                break;
+            }
+            written++;
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Written: the next start finds its row there and leaves it.
+            }
+        }
+        log.Write(fault == null
+            ? $"journal: wrote {Trainings(written)} kept from an earlier run into {DatabasePath}"
+            : $"journal: {Trainings(files.Count - written)} from an earlier run still wait beside {DatabasePath} ({fault}); wrote {written}");
+    }
+
+    static string Trainings(int count) => count == 1 ? "1 training" : count.ToString(CultureInfo.InvariantCulture) + " trainings";
+
+    public void Dispose() => WriteHeld();
+
+    void WriteHeld()
+    {
+        for (var i = held.Count - 1; i >= 0; i--)
+        {
+            if (Write(held[i]) != null) return;
+            log.Write($"journal: the training held since an earlier fault is now written to {DatabasePath}");
+            held.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Writes one training in one transaction; null when it is in (written now, or already), else why not.</summary>
+    string? Write(TrainingRecord training, bool setAsideDamaged = false)
+    {
+        try
+        {
+            using var connection = Open();
+            Insert(connection, training);
+            return null;
+        }
+        catch (Exception e) when (JournalFault.Reason(e) is { } reason)
+        {
+            // The connection is closed by now, so the damaged file can be moved.
+            return setAsideDamaged && JournalFault.IsDamaged(e) && SetAside() ? Write(training) : reason;
+        }
+    }
+
+    /// <summary>Moves a damaged database to the first free <c>journal.damaged-N.db</c>, with one log line.</summary>
+    bool SetAside()
+    {
+        for (var n = 1; n < 1000; n++)
+        {
+            var aside = Path.Combine(folder, $"journal.damaged-{n}.db");
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(DatabasePath, aside);
+                File.Delete(DatabasePath + "-journal");
+                log.Write($"journal: {DatabasePath} is damaged; it is set aside as {aside} and a new journal begun");
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+        return false;
+    }
+
+    SqliteConnection Open()
+    {
+        Directory.CreateDirectory(folder);
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = DatabasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = BusySeconds,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            using (var busy = connection.CreateCommand())
+            {
+                busy.CommandText = $"PRAGMA busy_timeout = {BusySeconds * 1000}";
+                busy.ExecuteNonQuery();
+            }
+            JournalSchema.Prepare(connection);
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    static void Insert(SqliteConnection connection, TrainingRecord training)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var row = connection.CreateCommand();
+        row.CommandText = $"""
+            INSERT INTO training ({string.Join(", ", JournalColumns.Training)})
+            VALUES ({string.Join(", ", JournalColumns.Training.Select(c => "$" + c))})
+            ON CONFLICT(uid) DO NOTHING
+            """;
+        JournalColumns.Bind(row, training);
+        if (row.ExecuteNonQuery() == 0) return; // written before (a pending file whose removal failed)
+        using var id = connection.CreateCommand();
+        id.CommandText = "SELECT last_insert_rowid()";
+        var trainingId = (long)id.ExecuteScalar()!;
+        using var item = connection.CreateCommand();
+        item.CommandText = "INSERT INTO review_item (training_id, position, test, kind, text) VALUES ($training, $position, $test, $kind, $text)";
+        var parameters = new[] { "$training", "$position", "$test", "$kind", "$text" }.Select(n => item.Parameters.AddWithValue(n, DBNull.Value)).ToArray();
+        for (var i = 0; i < training.Review.Count; i++)
+        {
+            var note = training.Review[i];
+            parameters[0].Value = trainingId;
+            parameters[1].Value = i;
+            parameters[2].Value = note.Test;
+            parameters[3].Value = note.Kind;
+            parameters[4].Value = note.Text;
+            item.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    public JournalPage Recent(string nameFilter, int count)
+    {
+        try
+        {
+            using var connection = Open();
+            using var total = connection.CreateCommand();
+            var folded = NameMatch.Fold(nameFilter);
+            total.CommandText = "SELECT count(*) FROM training WHERE instr(trainee_folded, $filter) > 0";
+            total.Parameters.AddWithValue("$filter", folded);
+            var matching = Convert.ToInt32(total.ExecuteScalar(), CultureInfo.InvariantCulture);
+            var trainings = Read(connection, "WHERE instr(trainee_folded, $filter) > 0 ORDER BY julianday(ended) DESC, id DESC LIMIT $count",
+                c => c.Parameters.AddWithValue("$filter", folded), c => c.Parameters.AddWithValue("$count", count));
+            lastReadFault = null;
+            return new JournalPage(trainings, matching);
+        }
+        catch (Exception e) when (JournalFault.Reason(e) is { } reason)
+        {
+            ReadFault(reason);
+            return JournalPage.Failed;
+        }
+    }
+
+    public IReadOnlyList<TrainingRecord> AttemptsOf(string trainee)
+    {
+        try
+        {
+            using var connection = Open();
+            return Read(connection, "WHERE trainee_folded = $trainee ORDER BY julianday(ended), id", c => c.Parameters.AddWithValue("$trainee", NameMatch.Fold(trainee)));
+        }
+        catch (Exception e) when (JournalFault.Reason(e) is { } reason)
+        {
+            ReadFault(reason);
+            return [];
+        }
+    }
+
+    /// <summary>Every training, oldest first, for the exports; an <see cref="IOException"/> saying why when the database cannot be read.</summary>
+    public IReadOnlyList<TrainingRecord> All()
+    {
+        try
+        {
+            using var connection = Open();
+            return Read(connection, "ORDER BY julianday(ended), id");
+        }
+        catch (Exception e) when (JournalFault.Reason(e) is { } reason)
+        {
+            throw new IOException(reason, e);
+        }
+    }
+
+    /// <summary>One line for a read fault, not one a keystroke: again only when the reason changes.</summary>
+    void ReadFault(string reason)
+    {
+        if (reason == lastReadFault) return;
+        lastReadFault = reason;
+        log.Write($"journal: cannot read {DatabasePath} ({reason})");
+    }
+
+    static List<TrainingRecord> Read(SqliteConnection connection, string where, params Action<SqliteCommand>[] parameters)
+    {
+        var rows = new List<(long Id, TrainingRecord Training)>();
+        using (var select = connection.CreateCommand())
+        {
+            select.CommandText = $"SELECT id, {string.Join(", ", JournalColumns.Training)} FROM training {where}";
+            foreach (var bind in parameters) bind(select);
+            using var reader = select.ExecuteReader();
+            while (reader.Read()) rows.Add((reader.GetInt64(0), JournalColumns.ReadTraining(reader)));
+        }
+        using var items = connection.CreateCommand();
+        items.CommandText = "SELECT test, kind, text FROM review_item WHERE training_id = $id ORDER BY position";
+        var id = items.Parameters.Add("$id", SqliteType.Integer);
+        var trainings = new List<TrainingRecord>(rows.Count);
+        foreach (var (rowId, training) in rows)
+        {
+            id.Value = rowId;
+            var notes = new List<ReviewNote>();
+            using (var reader = items.ExecuteReader())
+                while (reader.Read()) notes.Add(new ReviewNote(reader.GetString(0), reader.GetString(1), reader.GetString(2)));
+            trainings.Add(training with { Review = notes });
+        }
+        return trainings;
+    }
+}
