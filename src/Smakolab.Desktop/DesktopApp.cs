@@ -34,9 +34,9 @@ public static class DesktopApp
 
     /// <summary>
     /// As <see cref="Run(Host, DesktopOptions)"/>; <paramref name="opened"/> sees the renderer before the first frame,
-    /// <paramref name="firstFrameDone"/> is called after it (the render bench times from there).
+    /// <paramref name="frameDone"/> is called after each frame is shown, with its number from 0 (the benches time them).
     /// </summary>
-    internal static long Run(Host host, DesktopOptions options, ISceneSource? first, Action<FrameRenderer>? opened, Action? firstFrameDone)
+    internal static long Run(Host host, DesktopOptions options, ISceneSource? first, Action<FrameRenderer>? opened, Action<long>? frameDone)
     {
         host.Services.Platform = options.Platform;
         OpenWindow(options);
@@ -85,7 +85,8 @@ public static class DesktopApp
                     renderer.Smoothing = false;
                     host.Log.Write($"render: frames fall behind {(rate > 0 ? rate : DefaultFrameRate)} a second, edge smoothing off");
                 }
-                if (frames++ == 0) firstFrameDone?.Invoke();
+                frameDone?.Invoke(frames);
+                frames++;
             }
         }
         finally

@@ -46,9 +46,9 @@ static class IconRenderer
         {
             renderer = r;
             r.Background = Paper;
-        }, () =>
+        }, frame =>
         {
-            if (renderer == null || shooter != null) return;
+            if (frame > 0 || renderer == null) return;
             shooter = host.ActiveScene!.CreateObject("Icon camera").AddComponent<IconShooter>();
             shooter.Renderer = renderer;
             shooter.Folder = folder;

@@ -11,14 +11,21 @@ using Image = Smakolab.Engine.UI.Image;
 namespace Smakolab.Desktop;
 
 /// <summary>
-/// The hidden <c>--bench-render N</c>: N frames of an empty raylib frame, then N frames of 300 lit objects under
-/// 20 interface elements (or, with <c>--scene</c>, of that scene), in one window with no frame-rate limit; prints
-/// both frame times and their ratio.
+/// The hidden <c>--bench-render N</c>: in one window with no frame-rate limit, an empty raylib frame, then N frames of
+/// 300 lit objects under 20 interface elements (or, with <c>--scene</c>, of that scene), then the last of those
+/// frames' triangles alone as one mesh through the cheapest program (the floor a frame of them cannot go under);
+/// prints the frame times against the empty frame and the floor, the frame rate and the slow frames, each against
+/// its goal.
 /// </summary>
 static class RenderBench
 {
     const int Objects = 300;
     const int Elements = 20;
+    /// <summary>The most frames of the empty frame and of the floor timed, after as many warming up as <see cref="WarmUp"/>.</summary>
+    const int CalibrationFrames = 600;
+    const int WarmUp = 30;
+
+    const double FloorGoal = 1.25, FrameRateGoal = 90, PercentileGoal = 1.5, SlowestGoal = 2;
 
     public static int Run(long frames, bool smooth, TextWriter output)
     {
@@ -30,27 +37,64 @@ static class RenderBench
     /// <summary>As the built-in bench, with <paramref name="scene"/> (a scene of the application) in place of its own.</summary>
     public static int Run(long frames, bool smooth, TextWriter output, Host host, ISceneSource scene)
     {
-        double empty = 0;
-        long drawStart = 0;
+        var calibration = (int)Math.Min(frames, CalibrationFrames);
+        FrameTimes? empty = null, floor = null;
+        var ends = new long[frames + 1];
         FrameRenderer? renderer = null;
-        var ran = DesktopApp.Run(host, new DesktopOptions(Frames: frames + 1, Captions: false, FrameLimit: false, Smoothing: smooth ? EdgeSmoothing.On : EdgeSmoothing.Off), scene, r =>
+        (int Draws, int Triangles) drawn = default;
+        var options = new DesktopOptions(Frames: frames + 1, Captions: false, FrameLimit: false, Smoothing: smooth ? EdgeSmoothing.On : EdgeSmoothing.Off);
+        var ran = DesktopApp.Run(host, options, scene, r =>
         {
             renderer = r;
-            for (var i = 0; i < 30; i++) EmptyFrame();
-            var t = RealClock.Timestamp();
-            for (var i = 0; i < frames; i++) EmptyFrame();
-            empty = RealClock.SecondsSince(t) * 1000 / frames;
-        }, () => drawStart = RealClock.Timestamp());
+            empty = Time(calibration, EmptyFrame);
+        }, frame =>
+        {
+            // The first frame is not timed: it loads what the scene first shows.
+            ends[frame] = RealClock.Timestamp();
+            var pass = renderer!.Scene;
+            if (frame == frames - 1) pass.Recording = new(256);
+            if (frame < frames) return;
+            drawn = renderer.Drawn;
+            using var alone = new RenderFloor(pass.Recording!);
+            pass.Recording = null;
+            var view = pass.View;
+            floor = Time(calibration, () => alone.DrawFrame(view, renderer.Background));
+        });
         if (ran < 0)
         {
             output.WriteLine(host.Scenes.LastError);
             return Launcher.LoadFailed;
         }
-        var drawn = RealClock.SecondsSince(drawStart) * 1000 / frames;
-        var (draws, triangles) = renderer!.Drawn;
+        var times = new FrameTimes(ends);
+        var (median, mean) = (times.Median, times.Mean);
+        var p99 = times.Percentile(0.99);
+        var slowest = times.SlowestAfter(1);
+        var fps = 1000 / mean;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render bench '{scene.Name}' {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {draws} draws, {triangles} triangles: empty frame {empty:F2} ms, scene frame {drawn:F2} ms ({1000 / drawn:F0} fps), ratio {drawn / empty:F2}{(smooth ? ", smoothed" : "")}"));
+            $"render bench '{scene.Name}' {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {drawn.Draws} draws, {drawn.Triangles} triangles{(smooth ? ", smoothed" : "")}: empty frame {empty!.Median:F2} ms, scene frame {median:F2} ms (median; mean {mean:F2} ms), ratio {median / empty.Median:F2}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"render floor: the last frame's {drawn.Triangles} triangles as one mesh in one colour {floor!.Median:F2} ms; scene frame {median / floor.Median:F2} × the floor (goal ≤ {FloorGoal}: {Verdict(median <= FloorGoal * floor.Median)})"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame rate: {fps:F0} fps over {times.Count} frames (goal ≥ {FrameRateGoal}: {Verdict(fps >= FrameRateGoal)})"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame times: 99th percentile {p99:F2} ms = {p99 / median:F2} × the median (goal ≤ {PercentileGoal}: {Verdict(p99 <= PercentileGoal * median)}); slowest after the first second {slowest:F2} ms = {slowest / median:F2} × (goal ≤ {SlowestGoal}: {Verdict(slowest <= SlowestGoal * median)})"));
         return 0;
+    }
+
+    static string Verdict(bool met) => met ? "met" : "misses";
+
+    /// <summary>Frames of <paramref name="frame"/>, each timed, after a few to warm up.</summary>
+    static FrameTimes Time(int count, Action frame)
+    {
+        for (var i = 0; i < WarmUp; i++) frame();
+        var ends = new long[count + 1];
+        ends[0] = RealClock.Timestamp();
+        for (var i = 1; i <= count; i++)
+        {
+            frame();
+            ends[i] = RealClock.Timestamp();
+        }
+        return new FrameTimes(ends);
     }
 
     static void EmptyFrame()

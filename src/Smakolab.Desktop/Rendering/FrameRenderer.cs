@@ -68,6 +68,9 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>This frame's static batches and loose items.</summary>
     internal StaticBatches Batches => scene.Batches;
 
+    /// <summary>The 3D pass.</summary>
+    internal SceneRenderer Scene => scene;
+
     public void Draw(Host host)
     {
         Raylib.BeginDrawing();

@@ -27,6 +27,10 @@ sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls and triangles of the last <see cref="Draw"/>, outlines included.</summary>
     public int Draws, Triangles;
+    /// <summary>The view of the last <see cref="Draw"/>.</summary>
+    public Camera3D View;
+    /// <summary>When set, each draw's mesh and transform (raylib's order) is added to it: the render bench's floor is built from them.</summary>
+    public List<(Mesh Mesh, Matrix4x4 Transform)>? Recording;
     Material flatMaterial;
 
     public SceneRenderer(MeshLibrary meshes, TextureLibrary textures)
@@ -53,6 +57,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         var camera = Camera.Main(scene);
         var view = ViewOf(camera, eye, eyeOffset);
+        View = view;
         var near = camera?.nearClipPlane ?? 0.05f;
         var far = camera?.farClipPlane ?? 1000f;
         Rlgl.SetClipPlanes(near, far);
@@ -146,6 +151,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         Draws++;
         Triangles += mesh.TriangleCount;
+        Recording?.Add((mesh, transform));
         Raylib.DrawMesh(mesh, material, transform);
     }
 

@@ -85,9 +85,11 @@ sealed unsafe class TextureLibrary : IDisposable
         }
         if (image.Format is PixelFormat.UncompressedR16 or PixelFormat.UncompressedR16G16B16 or PixelFormat.UncompressedR16G16B16A16)
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // The smaller levels are made here rather than by the driver: a software driver compiles its mipmap
+        // program the first time it is asked, about 0.1 s before the first picture shows.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

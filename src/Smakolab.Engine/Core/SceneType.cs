@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Smakolab.Engine.Core;
@@ -49,6 +50,7 @@ public sealed class SceneType
 
     readonly Dictionary<string, SceneField> byName;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Justification)]
     SceneType(Type type)
     {
         Type = type;
@@ -83,6 +85,8 @@ public sealed class SceneType
         return SceneValueKind.Plain;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Justification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Justification)]
     static SceneField[] FieldsOf(Type type)
     {
         var fields = new List<SceneField>();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Smakolab.Engine.Core;
@@ -23,6 +24,7 @@ internal static class SteppedHooksOf
         (Overrides(type, "OnFrame") ? SteppedHooks.Frame : SteppedHooks.None)
         | (Overrides(type, "OnPhysicsStep") ? SteppedHooks.PhysicsStep : SteppedHooks.None);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Justification)]
     static bool Overrides(Type type, string hook) =>
         type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic, System.Type.EmptyTypes)!.DeclaringType != typeof(Component);
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Smakolab.Engine.Core;
 
@@ -28,6 +29,7 @@ public sealed class Template
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Justification)]
     static SceneObject CopyTree(SceneObject src, SceneObject? parent, Dictionary<object, object> copies, List<(Component, Component)> comps)
     {
         var dst = new SceneObject(src.Name) { Tag = src.Tag, Layer = src.Layer };
@@ -61,6 +63,9 @@ public sealed class Template
     /// copied field by field so that references inside them are mapped too. Anything else is shared, assets among
     /// them: they are made by their loaders, not from a scene file.
     /// </summary>
+    // A list type is met only as a field's type: the constructors of every list are kept for it.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = KeptWhole.Justification)]
     static object? Remap(object? value, Dictionary<object, object> copies)
     {
         if (value == null) return null;
@@ -71,7 +76,7 @@ public sealed class Template
             case SceneValueKind.Array:
             {
                 var a = (Array)value;
-                var copy = Array.CreateInstance(type.Element!, a.Length);
+                var copy = Array.CreateInstanceFromArrayType(type.Type, a.Length);
                 for (var i = 0; i < a.Length; i++) copy.SetValue(Remap(a.GetValue(i), copies), i);
                 return copy;
             }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -38,7 +39,7 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         switch (model.Kind)
         {
             case SceneValueKind.Reference: BindReference(node, type, assign, at); break;
-            case SceneValueKind.Array: BindArray(node, model.Element!, assign, at); break;
+            case SceneValueKind.Array: BindArray(node, model, assign, at); break;
             case SceneValueKind.List: BindList(node, model, assign, at); break;
             case SceneValueKind.NestedObject: BindObject(node, type, assign, at); break;
             case SceneValueKind.NestedStruct: BindStruct(node, type, assign, at); break;
@@ -68,6 +69,7 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
     }
 
     /// <summary>A new instance of <paramref name="type"/>, or null with an error when its constructor throws.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Justification)]
     public object? Create(Type type, YamlNode node, Where at)
     {
         try
@@ -87,10 +89,11 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         pending.Clear();
     }
 
-    void BindArray(YamlNode node, Type element, Action<object?> assign, Where at)
+    void BindArray(YamlNode node, SceneType arrayType, Action<object?> assign, Where at)
     {
+        var element = arrayType.Element!;
         if (node is not YamlSequenceNode seq) { errors.Add(node, at, $"expected a list of {Name(element)}"); return; }
-        var array = Array.CreateInstance(element, seq.Children.Count);
+        var array = Array.CreateInstanceFromArrayType(arrayType.Type, seq.Children.Count);
         assign(array);
         for (var i = 0; i < seq.Children.Count; i++)
         {
@@ -99,6 +102,9 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         }
     }
 
+    // A list type is met only as a field's type: the constructors of every list are kept for it.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = KeptWhole.Justification)]
     void BindList(YamlNode node, SceneType listType, Action<object?> assign, Where at)
     {
         var element = listType.Element!;
@@ -154,6 +160,7 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
     /// A struct written as a mapping of its fields. It is a copy, so it is assigned only after the references
     /// inside it have been resolved into it.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Justification)]
     void BindStruct(YamlNode node, Type type, Action<object?> assign, Where at)
     {
         if (node is not YamlMappingNode map) { errors.Add(node, at, $"expected a mapping of {Name(type)} fields, found {Show(node)}"); return; }

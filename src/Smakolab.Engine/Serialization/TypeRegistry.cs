@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Smakolab.Engine.Core;
 
@@ -17,6 +18,9 @@ public sealed class TypeRegistry
     public TypeRegistry(params Assembly[] assemblies) => byName = ByShortName(assemblies, t => !t.IsSubclassOf(typeof(Component)));
 
     /// <summary>The concrete, non-generic classes with a parameterless constructor that <paramref name="keep"/> accepts, by short name.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = KeptWhole.Justification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Justification)]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = KeptWhole.Justification)]
     internal static Dictionary<string, List<Type>> ByShortName(Assembly[] assemblies, Func<Type, bool> keep)
     {
         var byName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using Smakolab.Engine.Core;
@@ -51,6 +52,7 @@ public sealed class ButtonBinding
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Justification)]
     bool Resolve(Log log, Type? dynamicType)
     {
         if (!Component.IsAlive(target)) return false;
