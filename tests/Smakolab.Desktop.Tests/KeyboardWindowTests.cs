@@ -96,8 +96,9 @@ public sealed class KeyboardWindowTests
         settings.Values = new SettingsValues(CaptionSize: CaptionSize.Large, Captions: false, FullScreen: true);
         FrameRenderer? renderer = null;
         (bool Full, int Width, CaptionSize Size, bool Shown) first = default;
-        DesktopApp.Run(host, new DesktopOptions(Width: 640, Height: 360, Frames: 6), null, r => renderer = r, _ =>
+        DesktopApp.Run(host, new DesktopOptions(Width: 640, Height: 360, Frames: 6), null, r => renderer = r, frame =>
         {
+            if (frame != 0) return;
             first = (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Raylib.GetScreenWidth(), renderer!.Captions!.Size, renderer.Captions.Shown);
             settings.Values = settings.Values with { FullScreen = false, CaptionSize = CaptionSize.Small };
         });
