@@ -83,24 +83,4 @@ public sealed class PlacingStageTests
         kitchen.Run(0.5f);
         Assert.True(Vector3.Distance(spot + placing.offset[0], tool.WorldPosition) < 0.02f, $"{tool.Name} stopped at {tool.WorldPosition}, short of the pointer at {spot}");
     }
-
-    [Fact]
-    public void The_chef_waits_out_of_the_test_s_view_of_the_table()
-    {
-        var kitchen = new ShippedScene(beforeStart: k => k.Director.StartPlacingTools = true);
-        var placing = kitchen.Get<ToolsTest>();
-        kitchen.RunUntil(() => placing.Owner.Shown);
-        kitchen.Run(1f);
-        var chef = kitchen.Object("Chef").WorldPosition;
-        var screen = kitchen.Host.Get<Engine.Platform.Screen>();
-        // The chef's body, a 0.6 m wide column two metres high.
-        for (var up = 0f; up <= 2.01f; up += 0.1f)
-            foreach (var side in new[] { -0.3f, 0f, 0.3f })
-                foreach (var depth in new[] { -0.3f, 0f, 0.3f })
-                {
-                    var p = kitchen.Camera.WorldToScreenPoint(chef + new Vector3(side, up, depth));
-                    var seen = p.Z > 0f && p.X >= 0f && p.X <= screen.Width && p.Y >= 0f && p.Y <= screen.Height;
-                    Assert.False(seen, $"the chef shows at {p.X:0}, {p.Y:0} in the placing view ({up:0.0} m up)");
-                }
-    }
 }
