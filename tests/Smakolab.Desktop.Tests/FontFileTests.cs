@@ -21,6 +21,16 @@ public sealed class FontFileTests
         Assert.Equal("", problem);
     }
 
+    [Fact]
+    public void Every_letter_of_a_Ukrainian_long_date_is_loaded()
+    {
+        var format = Launcher.Culture.DateTimeFormat;
+        var names = string.Concat(format.DayNames) + string.Concat(format.MonthGenitiveNames) + string.Concat(format.MonthNames);
+        var week = Enumerable.Range(0, 7).Select(d => new DateTime(2026, 12, 21 + d).ToString("D", Launcher.Culture));
+        foreach (var c in names + string.Concat(week))
+            if (!char.IsWhiteSpace(c)) Assert.Contains((int)c, Codepoints);
+    }
+
     [Theory]
     [InlineData(0.0001, "cut short in its table directory")]
     [InlineData(0.10, "cut short: its")]

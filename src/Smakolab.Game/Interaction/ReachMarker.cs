@@ -14,6 +14,8 @@ namespace Smakolab.Game.Interaction;
 /// while the pointer is over a control that would take the press. Outlines that others switch on are left alone.
 /// Where the trainee has <see cref="WorldKeys"/>, the keyboard's aim at the middle of the screen stands for the
 /// pointer while the keys aim.
+/// A press on such an object beyond the reach, which the dispatch ignores, is answered for a moment with
+/// <see cref="TooFar"/> beside the pointer, so that the trainee knows to step closer.
 /// </summary>
 public sealed class ReachMarker : Component
 {
@@ -21,6 +23,10 @@ public sealed class ReachMarker : Component
     const float LetterWidth = 0.5f;
     const float Padding = 16f;
     static readonly Vector2 NameOffset = new(18f, 18f);
+    public const string TooFar = "Задалеко: підійдіть ближче";
+    /// <summary>How far a press is looked along for something out of reach, and how long the answer shows.</summary>
+    const float SightDistance = 8f;
+    const float TooFarSeconds = 2f;
 
     /// <summary>The tap dispatch whose ray and tests the marker follows; taken from its own object at load.</summary>
     public Interactions interactions = null!;
@@ -35,6 +41,8 @@ public sealed class ReachMarker : Component
     readonly List<OutlineEffect> addedInOrder = new();
     Canvas canvas = null!;
     WorldKeys? keys;
+    double tooFarUntil = double.NegativeInfinity;
+    Vector2 tooFarAt;
 
     /// <summary>The object marked in this frame's step, or null.</summary>
     public SceneObject? Marked { get; private set; }
@@ -50,19 +58,28 @@ public sealed class ReachMarker : Component
 
     protected override void OnFrame()
     {
+        var input = Host.Get<InputSystem>();
         // The keyboard's aim at the middle of the screen where the kitchen has one, else the pointer.
-        var pointer = keys != null ? keys.Aim : Host.Get<InputSystem>().PointerPosition;
-        Marked = Target(pointer);
+        var pointer = keys != null ? keys.Aim : input.PointerPosition;
+        Marked = Target(pointer, Interactions.Reach);
         Outline(Marked);
-        ShowName(Marked, pointer);
+        var now = Time.UnscaledTime;
+        if (Marked != null) tooFarUntil = double.NegativeInfinity;
+        else if (input.PointerDown && Target(pointer, SightDistance) != null)
+        {
+            tooFarUntil = now + TooFarSeconds;
+            tooFarAt = pointer;
+        }
+        if (Marked != null) ShowName(NameOf(Marked), pointer);
+        else ShowName(now < tooFarUntil ? TooFar : null, tooFarAt);
     }
 
-    /// <summary>What a tap at the pointer would act on now: the dispatch's ray and its four tests, without acting.</summary>
-    SceneObject? Target(Vector2 pointer)
+    /// <summary>What a tap at the pointer would act on now within <paramref name="reach"/>: the dispatch's ray and its four tests, without acting.</summary>
+    SceneObject? Target(Vector2 pointer, float reach)
     {
         if (interactions.joystickScript.isWalking || Host.Get<EventSystem>().TakesPressAt(pointer)) return null;
         var ray = interactions.cam.ScreenPointToRay(new Vector3(pointer, 0f));
-        if (!Host.Get<PhysicsWorld>().Raycast(ray, Interactions.Reach, ~interactions.IgnoreLayer, out var hit)) return null;
+        if (!Host.Get<PhysicsWorld>().Raycast(ray, reach, ~interactions.IgnoreLayer, out var hit)) return null;
         var h = hit.sceneObject;
         var product = h.Tag == "food" && Inventory.instance is { ToolsFinished: true } && !interactions.inventoryUIproducts.Shown;
         var tool = h.Tag == "tool" && interactions.ToolsTestAllowed && !interactions.inventoryUI.Shown;
@@ -104,9 +121,8 @@ public sealed class ReachMarker : Component
         return effect;
     }
 
-    void ShowName(SceneObject? target, Vector2 pointer)
+    void ShowName(string? name, Vector2 pointer)
     {
-        var name = target != null ? NameOf(target) : null;
         var shown = !string.IsNullOrEmpty(name);
         if (nameBox.Owner.ActiveSelf != shown) nameBox.Owner.SetActive(shown);
         if (!shown) return;

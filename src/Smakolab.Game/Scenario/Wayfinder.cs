@@ -9,8 +9,9 @@ namespace Smakolab.Game.Scenario;
 /// Shows the trainee where to go next, stage by stage of the director's flow: during the tour the chef, then the
 /// place of each test in turn (<see cref="places"/>: the television, the tools, the table, the products). A place
 /// gets a marker on the floor until the trainee stands on it; whatever is to be found gets an arrow at the screen's
-/// left or right edge, with its name, while it is off the screen. Nothing shows while a test has its own view, or
-/// once the products test is over.
+/// left or right edge, with its name, while it is off the screen. A place once stood on stays found while the trainee
+/// works about it (the tools lie along a counter several metres long), and is shown again only to a trainee who has
+/// strayed beyond <see cref="lost"/>. Nothing shows while a test has its own view, or once the products test is over.
 /// </summary>
 public sealed class Wayfinder : Component
 {
@@ -30,6 +31,8 @@ public sealed class Wayfinder : Component
     public Text? arrowRightLabel;
     /// <summary>Floor distance from a place within which the trainee stands on it.</summary>
     public float reached = 0.8f;
+    /// <summary>Floor distance from a place found beyond which it is shown again.</summary>
+    public float lost = 3f;
 
     /// <summary>How high above a place the arrow aims: where a standing trainee looks.</summary>
     const float EyeHeight = 1.2f;
@@ -37,6 +40,7 @@ public sealed class Wayfinder : Component
     const float EdgeMargin = 0.9f;
 
     int shownStage = -1;
+    bool found;
 
     /// <summary>0 the tour, 1 to 4 the tests, -1 when nothing is to be found.</summary>
     public int Stage
@@ -59,15 +63,19 @@ public sealed class Wayfinder : Component
         var target = stage == 0 ? chef : stage > 0 && stage <= places.Length ? places[stage - 1] : null;
         if (stage != shownStage) Name(stage);
 
-        var standing = target != null && stage > 0 && trainee != null && Flat(trainee.WorldPosition - target.WorldPosition).Length() <= reached;
+        if (target != null && stage > 0 && trainee != null)
+        {
+            var away = Flat(trainee.WorldPosition - target.WorldPosition).Length();
+            found = away <= reached || (found && away <= lost);
+        }
         if (marker != null)
         {
-            var show = target != null && stage > 0 && !standing;
+            var show = target != null && stage > 0 && !found;
             if (show) marker.WorldPosition = target!.WorldPosition;
             marker.SetActive(show);
         }
 
-        var side = target == null || standing ? 0 : Side(target.WorldPosition + (stage > 0 ? new Vector3(0, EyeHeight, 0) : new Vector3(0, 1.5f, 0)));
+        var side = target == null || found ? 0 : Side(target.WorldPosition + (stage > 0 ? new Vector3(0, EyeHeight, 0) : new Vector3(0, 1.5f, 0)));
         arrowLeft?.SetActive(side < 0);
         arrowRight?.SetActive(side > 0);
     }
@@ -85,6 +93,7 @@ public sealed class Wayfinder : Component
     void Name(int stage)
     {
         shownStage = stage;
+        found = false;
         var name = stage >= 0 && stage < names.Length ? names[stage] : "";
         if (arrowLeftLabel != null) arrowLeftLabel.text = name;
         if (arrowRightLabel != null) arrowRightLabel.text = name;

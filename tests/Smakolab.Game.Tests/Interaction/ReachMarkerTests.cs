@@ -60,6 +60,28 @@ public sealed class ReachMarkerTests
         Assert.Equal(name != null, t.Taps.Sounds.Started.Count > 0);
     }
 
+    [Theory]
+    // what, how far, whether the tap would act on it within reach, what the press brings up beside the pointer
+    [InlineData("tool", 3f, true, ReachMarker.TooFar)]
+    [InlineData("door", 5f, false, ReachMarker.TooFar)]
+    [InlineData("tool", 3f, false, null)]
+    [InlineData("plain", 3f, true, null)]
+    [InlineData("tool", 9f, true, null)]
+    public void A_press_on_something_out_of_reach_is_answered_for_a_moment_with_a_step_closer(string kind, float away, bool allowed, string? answer)
+    {
+        var t = Kitchen(kind, away, out var thing);
+        t.Taps.Interactions.ToolsTestAllowed = allowed;
+        t.PointAt(TapScene.ScreenCentre);
+        Assert.Equal((null, false, null), t.Seen(thing));
+
+        t.Taps.Tap();
+        Assert.Equal((null, false, answer), t.Seen(thing));
+        Assert.Empty(t.Taps.Sounds.Started);
+
+        t.Taps.World.Run(2.5f);
+        Assert.Equal((null, false, null), t.Seen(thing));
+    }
+
     [Fact]
     public void Nothing_is_marked_while_walking()
     {

@@ -69,10 +69,31 @@ public sealed class ChefStageTests
         var chef = Flat(kitchen.ById(chefPoint).WorldPosition);
         var eye = Flat(kitchen.ById(from).WorldPosition);
         var task = Flat(kitchen.ById(looksAt).WorldPosition);
-        var along = System.Numerics.Vector2.Dot(chef - eye, task - eye) / (task - eye).LengthSquared();
-        var nearest = eye + (task - eye) * Math.Clamp(along, 0f, 1f);
-        Assert.True(System.Numerics.Vector2.Distance(chef, nearest) > 0.6f, $"the chef at {chefPoint} stands in the way of {looksAt}");
+        Assert.True(FromLine(chef, eye, task) > 0.6f, $"the chef at {chefPoint} stands in the way of {looksAt}");
         Assert.True(System.Numerics.Vector2.Distance(chef, eye) > 1.2f, $"the chef at {chefPoint} stands on the trainee at {from}");
+    }
+
+    [Theory]
+    // where the chef stands for a test, where the trainee comes from, the test's place
+    [InlineData("pointTV", "player", "wayTV")]
+    [InlineData("pointTools", "wayTV", "wayTools")]
+    [InlineData("pointWorkTable", "wayTools", "wayTable")]
+    [InlineData("pointFood", "wayTable", "wayProducts")]
+    public void The_chef_waits_off_the_trainee_s_way_to_the_test_s_place(string chefPoint, string comesFrom, string place)
+    {
+        var kitchen = new ShippedScene();
+        var chef = Flat(kitchen.ById(chefPoint).WorldPosition);
+        var to = Flat(kitchen.ById(place).WorldPosition);
+        // Two bodies of a quarter metre, and a hand's breadth to pass between them.
+        Assert.True(FromLine(chef, Flat(kitchen.ById(comesFrom).WorldPosition), to) > 0.6f, $"the chef at {chefPoint} stands on the way to {place}");
+        Assert.True(System.Numerics.Vector2.Distance(chef, to) > 1.2f, $"the chef at {chefPoint} stands on {place}");
+    }
+
+    /// <summary>Floor distance of <paramref name="p"/> from the segment <paramref name="a"/>–<paramref name="b"/>.</summary>
+    static float FromLine(System.Numerics.Vector2 p, System.Numerics.Vector2 a, System.Numerics.Vector2 b)
+    {
+        var along = System.Numerics.Vector2.Dot(p - a, b - a) / (b - a).LengthSquared();
+        return System.Numerics.Vector2.Distance(p, a + (b - a) * Math.Clamp(along, 0f, 1f));
     }
 
     static System.Numerics.Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Z);

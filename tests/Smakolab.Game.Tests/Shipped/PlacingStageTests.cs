@@ -147,4 +147,32 @@ public sealed class PlacingStageTests
         kitchen.Run(1f);
         Assert.Equal(waiting, next.WorldPosition);
     }
+
+    [Fact]
+    public void A_drag_let_go_a_moment_after_the_mouse_stops_leaves_the_tool_under_the_pointer()
+    {
+        var kitchen = new ShippedScene(beforeStart: k => k.Director.StartPlacingTools = true);
+        var placing = kitchen.Get<ToolsTest>();
+        kitchen.RunUntil(() => placing.Owner.Shown);
+        kitchen.Run(1f);
+        var top = kitchen.ById("tableTop");
+        var spot = new Vector3(-0.5f, top.WorldPosition.Y + top.GetComponent<BoxCollider>()!.size.Y / 2, 0.4f);
+        var tool = placing.curObj!;
+        var grab = kitchen.Camera.WorldToScreenPoint(tool.WorldPosition);
+        var drop = kitchen.Camera.WorldToScreenPoint(spot);
+
+        // Half a second across the screen, a tenth of a second at rest, and the button is let go.
+        var input = kitchen.World.Input;
+        input.Press(new Vector2(grab.X, grab.Y));
+        kitchen.Frames(1);
+        for (var k = 1; k <= 25; k++)
+        {
+            input.MoveTo(Vector2.Lerp(new Vector2(grab.X, grab.Y), new Vector2(drop.X, drop.Y), k / 25f));
+            kitchen.Frames(1);
+        }
+        kitchen.Frames(5);
+        input.Release();
+        kitchen.Run(0.5f);
+        Assert.True(Vector3.Distance(spot + placing.offset[0], tool.WorldPosition) < 0.02f, $"{tool.Name} stopped at {tool.WorldPosition}, short of the pointer at {spot}");
+    }
 }

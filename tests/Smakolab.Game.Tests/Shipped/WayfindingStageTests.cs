@@ -1,5 +1,7 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Physics;
+using Smakolab.Game.Interaction;
 using Smakolab.Game.Scenario;
 
 namespace Smakolab.Game.Tests.Shipped;
@@ -58,6 +60,63 @@ public sealed class WayfindingStageTests
         kitchen.Frames(1);
         Assert.False(marker.Shown || left.Shown || right.Shown);
     }
+
+    [Fact]
+    public void A_place_once_stood_on_stays_found_while_the_trainee_works_along_it_and_shows_again_to_one_who_strays()
+    {
+        var kitchen = new ShippedScene();
+        var marker = kitchen.ById("wayMarker");
+        var left = kitchen.ById("wayArrowLeft");
+        var right = kitchen.ById("wayArrowRight");
+        kitchen.Director._OnSkipInstruction();
+        kitchen.Director.TestFinished = true;
+        kitchen.Frames(1);
+        var place = kitchen.ById("wayTools").WorldPosition;
+        Assert.True(marker.Shown);
+
+        kitchen.Trainee.WorldPosition = place;
+        kitchen.Frames(1);
+        // Along the counter to the pot at its end, facing the other way: nothing nags.
+        kitchen.Trainee.WorldPosition = place + new Vector3(-0.2f, 0f, -2.3f);
+        Face(kitchen, kitchen.ById("entranceDoor").WorldPosition, turnedBy: 0f);
+        Assert.False(marker.Shown || left.Shown || right.Shown);
+
+        kitchen.Trainee.WorldPosition = place + new Vector3(3.5f, 0f, 0f);
+        Face(kitchen, kitchen.ById("entranceDoor").WorldPosition, turnedBy: 0f);
+        Assert.True(marker.Shown);
+        Assert.True(left.Shown || right.Shown);
+    }
+
+    [Fact]
+    public void From_the_products_place_both_doors_open_without_shoving_the_trainee_and_leave_every_product_in_sight()
+    {
+        var kitchen = new ShippedScene();
+        var place = kitchen.ById("wayProducts").WorldPosition;
+        kitchen.Trainee.WorldPosition = place;
+        foreach (var id in new[] { "door1", "door2" })
+        {
+            var door = kitchen.ById(id).GetComponent<OpenDoor>()!;
+            door.Enabled = true;
+            door.used = false;
+            door.Open();
+        }
+        kitchen.Run(2f);
+        Assert.True(Vector3.Distance(place, kitchen.Trainee.WorldPosition) < 0.01f, $"an opening door pushed the trainee to {kitchen.Trainee.WorldPosition}");
+
+        var eye = kitchen.Camera.Owner.WorldPosition;
+        var doors = new[] { kitchen.ById("door1"), kitchen.ById("door2") };
+        var products = kitchen.Scene.Roots.SelectMany(Everything).Where(o => o.Tag == "food").ToList();
+        Assert.NotEmpty(products);
+        foreach (var food in products)
+        {
+            var at = food.TransformPoint(food.GetComponent<Collider>()!.center);
+            var ray = new Ray(eye, Vector3.Normalize(at - eye));
+            Assert.True(kitchen.Host.Get<PhysicsWorld>().Raycast(ray, Vector3.Distance(eye, at) + 0.1f, -1, out var hit));
+            Assert.DoesNotContain(hit.sceneObject, doors);
+        }
+    }
+
+    static IEnumerable<SceneObject> Everything(SceneObject o) => o.Children.SelectMany(Everything).Prepend(o);
 
     static string Label(SceneObject arrow) => arrow.FindChild("Label")!.GetComponent<Engine.UI.Text>()!.text;
 
