@@ -47,6 +47,12 @@ public sealed record Options
 
     /// <summary>Write the journal as xAPI statements here and exit, opening no window; null: no such export.</summary>
     public string? ExportXapi { get; init; }
+
+    /// <summary>Send the statements waiting for the school's learning record store and exit, opening no window.</summary>
+    public bool SendXapi { get; init; }
+
+    /// <summary>The scripted trainee's plays count too: in the journal screen, its chart, the exports and the sending.</summary>
+    public bool IncludeScripted { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option gives an error line and the usage text.</summary>
@@ -70,6 +76,10 @@ public static class CommandLine
           --short-voice               the tour plays its short clips
           --export-results FILE.csv   write the journal of finished trainings as a CSV table and exit
           --export-xapi FILE.json     write the journal as xAPI 1.0.3 statements and exit
+          --send-xapi                 send what waits for the learning record store in lrs.txt and exit: 0 when
+                                      nothing waits any more, 1 when some could not be sent, 2 for a bad lrs.txt
+          --include-scripted          count the --autoplay plays (kept in the journal, marked as scripted) in the
+                                      journal screen, its chart, the exports and the sending to the store
           --help                      show this text
         """;
 
@@ -93,6 +103,8 @@ public static class CommandLine
                 case "--no-captions": options = options with { Captions = false }; continue;
                 case "--bench-start": options = options with { BenchStart = true }; continue;
                 case "--short-voice": options = options with { ShortVoice = true }; continue;
+                case "--send-xapi": options = options with { SendXapi = true }; continue;
+                case "--include-scripted": options = options with { IncludeScripted = true }; continue;
             }
             if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform" or "--bench-render" or "--autoplay" or "--shots" or "--render-icons" or "--smooth" or "--export-results" or "--export-xapi"))
             {

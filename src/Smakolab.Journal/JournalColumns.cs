@@ -14,6 +14,7 @@ static class JournalColumns
         "placing_correct", "placing_superfluous", "placing_seconds", "placing_finished",
         "products_correct", "products_superfluous", "products_seconds", "products_finished",
         "app_version",
+        "trainee_group", "group_folded", "named", "scripted",
     ];
 
     public static void Bind(SqliteCommand command, TrainingRecord training)
@@ -35,6 +36,10 @@ static class JournalColumns
             p.AddWithValue($"${id}_finished", Iso.Text(test.Finished));
         }
         p.AddWithValue("$app_version", training.Version);
+        p.AddWithValue("$trainee_group", training.Group);
+        p.AddWithValue("$group_folded", NameMatch.Fold(training.Group));
+        p.AddWithValue("$named", training.Named);
+        p.AddWithValue("$scripted", training.Scripted);
     }
 
     /// <summary>The training of a row selected as <c>id, </c> then <see cref="Training"/>; its review is read apart.</summary>
@@ -58,6 +63,11 @@ static class JournalColumns
             var seconds = Number();
             tests.Add(new TestResult(id, correct, superfluous, seconds, Iso.Parse(Text())));
         }
+        var version = Text();
+        var group = Text();
+        column++; // the folded group, for the queries only
+        var named = row.GetBoolean(column++);
+        var scripted = row.GetBoolean(column++);
         return new TrainingRecord
         {
             Id = uid,
@@ -68,7 +78,10 @@ static class JournalColumns
             QuizAttempts = attempts,
             Tests = tests,
             Review = [],
-            Version = Text(),
+            Version = version,
+            Group = group,
+            Named = named,
+            Scripted = scripted,
         };
     }
 }

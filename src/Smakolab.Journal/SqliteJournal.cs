@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Storage;
 using Smakolab.Game.Journal;
+using Smakolab.Journal.Lrs;
 
 namespace Smakolab.Journal;
 
@@ -36,6 +37,15 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
     }
 
     public string DatabasePath { get; }
+
+    /// <summary>Scripted plays are listed, charted and exported too (they are always kept, marked as scripted).</summary>
+    public bool IncludeScripted { get; init; }
+
+    /// <summary>A learning record store is set up: the trainings read say whether it has them.</summary>
+    public bool ReportsLrs { get; init; }
+
+    /// <summary>Raised after a training is written to the database, its statements queued with it.</summary>
+    public event Action? Written;
 
     /// <summary>The pending file of a training, beside the database.</summary>
     public string PendingPath(Guid training) => Path.Combine(folder, PendingPrefix + training.ToString("N") + PendingSuffix);
@@ -118,8 +128,8 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
     {
         try
         {
-            using var connection = Open();
-            Insert(connection, training);
+            using (var connection = Open()) Insert(connection, training);
+            Written?.Invoke();
             return null;
         }
         catch (Exception e) when (JournalFault.Reason(e) is { } reason)
@@ -151,7 +161,7 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         return false;
     }
 
-    SqliteConnection Open()
+    internal SqliteConnection Open()
     {
         Directory.CreateDirectory(folder);
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -206,6 +216,7 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
             parameters[4].Value = note.Text;
             item.ExecuteNonQuery();
         }
+        LrsOutbox.Queue(connection, training);
         transaction.Commit();
     }
 
@@ -216,10 +227,10 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
             using var connection = Open();
             using var total = connection.CreateCommand();
             var folded = NameMatch.Fold(nameFilter);
-            total.CommandText = "SELECT count(*) FROM training WHERE instr(trainee_folded, $filter) > 0";
+            total.CommandText = $"SELECT count(*) FROM training WHERE {Listed} AND {Finds}";
             total.Parameters.AddWithValue("$filter", folded);
             var matching = Convert.ToInt32(total.ExecuteScalar(), CultureInfo.InvariantCulture);
-            var trainings = Read(connection, "WHERE instr(trainee_folded, $filter) > 0 ORDER BY julianday(ended) DESC, id DESC LIMIT $count",
+            var trainings = Read(connection, $"WHERE {Listed} AND {Finds} ORDER BY julianday(ended) DESC, id DESC LIMIT $count",
                 c => c.Parameters.AddWithValue("$filter", folded), c => c.Parameters.AddWithValue("$count", count));
             lastReadFault = null;
             return new JournalPage(trainings, matching);
@@ -236,7 +247,7 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         try
         {
             using var connection = Open();
-            return Read(connection, "WHERE trainee_folded = $trainee ORDER BY julianday(ended), id", c => c.Parameters.AddWithValue("$trainee", NameMatch.Fold(trainee)));
+            return Read(connection, $"WHERE {Listed} AND trainee_folded = $trainee ORDER BY julianday(ended), id", c => c.Parameters.AddWithValue("$trainee", NameMatch.Fold(trainee)));
         }
         catch (Exception e) when (JournalFault.Reason(e) is { } reason)
         {
@@ -251,7 +262,7 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         try
         {
             using var connection = Open();
-            return Read(connection, "ORDER BY julianday(ended), id");
+            return Read(connection, $"WHERE {Listed} ORDER BY julianday(ended), id");
         }
         catch (Exception e) when (JournalFault.Reason(e) is { } reason)
         {
@@ -267,15 +278,26 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         log.Write($"journal: cannot read {DatabasePath} ({reason})");
     }
 
-    static List<TrainingRecord> Read(SqliteConnection connection, string where, params Action<SqliteCommand>[] parameters)
+    /// <summary>The trainings a trainer reads: scripted plays only when asked for.</summary>
+    string Listed => IncludeScripted ? "1" : "scripted = 0";
+
+    /// <summary>The journal screen's filter: in the trainee's name or their group.</summary>
+    const string Finds = "(instr(trainee_folded, $filter) > 0 OR instr(group_folded, $filter) > 0)";
+
+    List<TrainingRecord> Read(SqliteConnection connection, string where, params Action<SqliteCommand>[] parameters)
     {
         var rows = new List<(long Id, TrainingRecord Training)>();
         using (var select = connection.CreateCommand())
         {
-            select.CommandText = $"SELECT id, {string.Join(", ", JournalColumns.Training)} FROM training {where}";
+            select.CommandText = $"SELECT id, {string.Join(", ", JournalColumns.Training)}, {LrsOutbox.StateColumn} FROM training {where}";
             foreach (var bind in parameters) bind(select);
             using var reader = select.ExecuteReader();
-            while (reader.Read()) rows.Add((reader.GetInt64(0), JournalColumns.ReadTraining(reader)));
+            while (reader.Read())
+            {
+                var training = JournalColumns.ReadTraining(reader);
+                var lrs = ReportsLrs ? LrsOutbox.State(reader, JournalColumns.Training.Length + 1) : LrsState.None;
+                rows.Add((reader.GetInt64(0), training with { Lrs = lrs }));
+            }
         }
         using var items = connection.CreateCommand();
         items.CommandText = "SELECT test, kind, text FROM review_item WHERE training_id = $id ORDER BY position";

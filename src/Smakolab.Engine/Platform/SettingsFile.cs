@@ -13,7 +13,7 @@ namespace Smakolab.Engine.Platform;
 public static class SettingsFile
 {
     /// <summary>A settings file is a few lines; anything far larger is not one.</summary>
-    public const int MaxBytes = 16 << 10;
+    public const int MaxBytes = NameValueFile.MaxBytes;
 
     const string LookSpeed = "look-speed", InvertLook = "invert-look", CaptionSize = "caption-size",
         Captions = "captions", Volume = "volume", FullScreen = "full-screen";
@@ -24,64 +24,17 @@ public static class SettingsFile
     /// The settings the file holds; the defaults when there is no file (with no problem) or when it cannot be used,
     /// with <paramref name="problem"/> saying why in a few words.
     /// </summary>
-    public static SettingsValues Read(string path, out string? problem)
-    {
-        problem = null;
-        if (FileKind.Of(path) == PathKind.Missing) return SettingsValues.Defaults;
-        if (FileKind.NotAFile(path) is { } notAFile)
-        {
-            problem = notAFile;
-            return SettingsValues.Defaults;
-        }
-        string text;
-        try
-        {
-            var bytes = ReadAtMost(path, MaxBytes + 1);
-            if (bytes.Length > MaxBytes)
-            {
-                problem = $"larger than {MaxBytes / 1024} KB";
-                return SettingsValues.Defaults;
-            }
-            text = new UTF8Encoding(false, true).GetString(bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            problem = "not UTF-8 text";
-            return SettingsValues.Defaults;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "cannot be read: " + FileProblem.Reason(e);
-            return SettingsValues.Defaults;
-        }
-        return Parse(text, out problem);
-    }
+    public static SettingsValues Read(string path, out string? problem) =>
+        NameValueFile.ReadText(path, out problem) is { } text ? Parse(text, out problem) : SettingsValues.Defaults;
 
     /// <summary>The settings a file's text holds; the defaults, with the fault and its line, when it holds anything else.</summary>
     public static SettingsValues Parse(string text, out string? problem)
     {
-        problem = null;
         var values = SettingsValues.Defaults;
-        var seen = new HashSet<string>();
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        if (NameValueFile.Parse(text, out problem) is not { } entries) return values;
+        foreach (var (line, name, value) in entries)
         {
-            var line = lines[i].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            var at = $"line {i + 1}: ";
-            var equals = line.IndexOf('=');
-            if (equals <= 0)
-            {
-                problem = at + "not a 'name = value' line";
-                return SettingsValues.Defaults;
-            }
-            var name = line[..equals].Trim();
-            var value = line[(equals + 1)..].Trim();
-            if (!seen.Add(name))
-            {
-                problem = at + $"{Quoted(name)} is set twice";
-                return SettingsValues.Defaults;
-            }
+            var at = $"line {line}: ";
             string? wrong = null;
             switch (name)
             {
@@ -111,12 +64,12 @@ public static class SettingsFile
                     else wrong = "true or false";
                     break;
                 default:
-                    problem = at + $"no setting is called {Quoted(name)}";
+                    problem = at + $"no setting is called {NameValueFile.Quoted(name)}";
                     return SettingsValues.Defaults;
             }
             if (wrong != null)
             {
-                problem = at + $"{Quoted(name)} takes {wrong}, not {Quoted(value)}";
+                problem = at + $"{NameValueFile.Quoted(name)} takes {wrong}, not {NameValueFile.Quoted(value)}";
                 return SettingsValues.Defaults;
             }
         }
@@ -135,32 +88,6 @@ public static class SettingsFile
 
     /// <summary>Writes the settings, whole or not at all (<see cref="WholeFile"/>), creating the folder.</summary>
     public static void Write(string path, SettingsValues values) => WholeFile.Write(path, Encoding.UTF8.GetBytes(Format(values)));
-
-    static byte[] ReadAtMost(string path, int count)
-    {
-        using var stream = File.OpenRead(path);
-        var buffer = new byte[count];
-        var read = 0;
-        while (read < count)
-        {
-            var n = stream.Read(buffer, read, count - read);
-            if (n == 0) break;
-            read += n;
-        }
-        return buffer[..read];
-    }
-
-    /// <summary>
-    /// A name or value of the file as the log line quotes it: at most <see cref="QuotedLength"/> characters, control
-    /// characters as '?', so that whatever the file holds, the fault stays one short line.
-    /// </summary>
-    static string Quoted(string text)
-    {
-        var shown = text.Length > QuotedLength ? text[..QuotedLength] + "…" : text;
-        return "'" + string.Concat(shown.Select(c => char.IsControl(c) ? '?' : c)) + "'";
-    }
-
-    const int QuotedLength = 40;
 
     static float? Number(string value, float min, float max) =>
         float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= min && f <= max ? f : null;
