@@ -62,7 +62,7 @@ public sealed class LrsClient : IDisposable
     static LrsAnswer Meaning(HttpResponseMessage response, int count, CancellationToken cancel)
     {
         var code = (int)response.StatusCode;
-        var answer = $"the store answered {code} {response.ReasonPhrase}".TrimEnd();
+        var answer = $"the store answered {code} {Phrase(response.StatusCode)}".TrimEnd();
         if (response.StatusCode == HttpStatusCode.OK)
             // The answer lists the stored statements' ids; anything else is not an answer of a store that took them.
             return ListsIds(response.Content.ReadAsStream(cancel), count)
@@ -71,6 +71,19 @@ public sealed class LrsClient : IDisposable
         if (response.StatusCode == HttpStatusCode.Conflict) return new LrsAnswer(LrsOutcome.Conflict, answer);
         if (response.StatusCode == HttpStatusCode.TooManyRequests || code >= 500) return new LrsAnswer(LrsOutcome.Retry, answer);
         return new LrsAnswer(LrsOutcome.Stop, answer);
+    }
+
+    /// <summary>The status's standard words ("Too Many Requests"), not the store's own, which the log need not carry.</summary>
+    static string Phrase(HttpStatusCode status)
+    {
+        var name = Enum.IsDefined(status) ? status.ToString() : "";
+        var words = new StringBuilder(name.Length + 4);
+        foreach (var c in name)
+        {
+            if (char.IsUpper(c) && words.Length > 0) words.Append(' ');
+            words.Append(c);
+        }
+        return words.ToString();
     }
 
     static bool ListsIds(Stream body, int count)
