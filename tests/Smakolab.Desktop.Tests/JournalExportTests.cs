@@ -37,7 +37,7 @@ public sealed class JournalExportTests : IDisposable
         Assert.Empty(journal.PendingFiles());
     }
 
-    static TrainingRecord Training(string trainee, int day)
+    internal static TrainingRecord Training(string trainee, int day)
     {
         var ended = new DateTimeOffset(2024, 3, 5 + day, 14, 30, 0, TimeSpan.FromHours(2));
         return new TrainingRecord
