@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Smakolab.Game.Journal;
 using Smakolab.Journal.Lrs;
+using Smakolab.Journal.Tests;
 using Smakolab.Testing;
 
 namespace Smakolab.Desktop.Tests;
@@ -62,6 +63,28 @@ public sealed class LrsSendTests : IDisposable
         var away = Run("--send-xapi");
         Assert.Equal(1, away.ExitCode);
         Assert.StartsWith("Smakolab: 5 statements still wait for http://127.0.0.1:9/xAPI/: cannot reach the store: Connection refused", Assert.Single(away.ErrorLines));
+    }
+
+    [Fact]
+    public void Killed_in_the_middle_of_a_send_it_loses_nothing_and_the_next_send_delivers_the_same_statements()
+    {
+        using var store = new FakeLrs { Answer = _ => new FakeLrs.Reply(200, null, FakeLrs.Act.Hang) };
+        Store(store.Endpoint.ToString());
+        PlayChecks.Journal(data).Keep(JournalExportTests.Training("Олена", 0));
+        using (var sending = AppProcess.Start(["--send-xapi"], set: [("XDG_DATA_HOME", data)]))
+        {
+            Assert.True(SpinWait.SpinUntil(() => store.Requests.Count == 1, TimeSpan.FromSeconds(60)), "the statements were never sent");
+            sending.Kill(entireProcessTree: true);
+            sending.WaitForExit();
+        }
+        Assert.Equal(LrsState.Waiting, Assert.Single(PlayChecks.Journal(data).All()).Lrs);
+
+        store.Answer = _ => new FakeLrs.Reply(200);
+        var later = Run("--send-xapi");
+        Assert.Equal((0, ""), (later.ExitCode, later.Errors));
+        Assert.Equal(2, store.Requests.Count);
+        Assert.Equal(store.Requests[0].Ids, store.Requests[1].Ids);
+        Assert.Equal(LrsState.Stored, Assert.Single(PlayChecks.Journal(data).All()).Lrs);
     }
 
     [RealLrsFact]
