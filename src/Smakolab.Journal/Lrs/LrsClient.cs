@@ -25,6 +25,8 @@ public sealed class LrsClient : IDisposable
         http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = timeout ?? DefaultTimeout })
         {
             Timeout = timeout ?? DefaultTimeout,
+            // The answer is a list of ids: a store that sends far more is not answering this request.
+            MaxResponseContentBufferSize = 1 << 20,
         };
     }
 
