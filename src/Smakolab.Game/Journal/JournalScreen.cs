@@ -65,6 +65,9 @@ public sealed class JournalScreen : Component
     public string lrsStored = "";
     public string lrsWaiting = "";
 
+    /// <summary>The store's column head, shown while a row listed says anything of the store.</summary>
+    public SceneObject lrsHeader = null!;
+
     /// <summary>A row's date, in the host's culture.</summary>
     public string dateFormat = "d MMM yyyy, HH:mm";
 
@@ -146,6 +149,7 @@ public sealed class JournalScreen : Component
             row.time.text = Clock(training.TotalSeconds);
             Rows.Add(row);
         }
+        lrsHeader.SetActive(page.Trainings.Any(t => t.Lrs != LrsState.None));
         status.text = page.Unreadable ? unreadable
             : page.Total == 0 ? (filter.Value.Trim().Length > 0 ? nothingFound : empty)
             : Format(shownFormat, page.Trainings.Count, page.Total);

@@ -174,10 +174,16 @@ public sealed class JournalScreenTests
         host.Frame(0.02f);
         Assert.Equal(["Стажист", "Андрій, Кухарі-2", "Олена, 10-Б"], Names(screen));
         Assert.Equal(["", "чекає", "✓"], screen.Rows.Select(r => r.lrs.text));
+        Assert.True(screen.lrsHeader.Shown);
 
         input.Type("кухар");
         host.Frame(0.02f);
         Assert.Equal(["Андрій, Кухарі-2"], Names(screen));
+        // Where no store is set up, the list says nothing of one.
+        input.Type("\b\b\b\b\bстаж");
+        host.Frame(0.02f);
+        Assert.Equal(["Стажист"], Names(screen));
+        Assert.False(screen.lrsHeader.Shown);
     }
 
     [Theory]
