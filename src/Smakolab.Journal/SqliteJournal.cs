@@ -289,15 +289,16 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         var rows = new List<(long Id, TrainingRecord Training)>();
         using (var select = connection.CreateCommand())
         {
-            select.CommandText = $"SELECT id, {string.Join(", ", JournalColumns.Training)}, {LrsOutbox.StateColumn} FROM training {where}";
+            select.CommandText = $"SELECT id, {string.Join(", ", JournalColumns.Training)} FROM training {where}";
             foreach (var bind in parameters) bind(select);
             using var reader = select.ExecuteReader();
-            while (reader.Read())
-            {
-                var training = JournalColumns.ReadTraining(reader);
-                var lrs = ReportsLrs ? LrsOutbox.State(reader, JournalColumns.Training.Length + 1) : LrsState.None;
-                rows.Add((reader.GetInt64(0), training with { Lrs = lrs }));
-            }
+            while (reader.Read()) rows.Add((reader.GetInt64(0), JournalColumns.ReadTraining(reader)));
+        }
+        if (ReportsLrs)
+        {
+            // Asked of the rows read only: a column of the select would be worked out for every row the filter passes.
+            using var state = LrsOutbox.StateQuery(connection);
+            for (var i = 0; i < rows.Count; i++) rows[i] = (rows[i].Id, rows[i].Training with { Lrs = LrsOutbox.State(state, rows[i].Training.Id) });
         }
         using var items = connection.CreateCommand();
         items.CommandText = "SELECT test, kind, text FROM review_item WHERE training_id = $id ORDER BY position";

@@ -32,11 +32,24 @@ public sealed class LrsOutbox(SqliteJournal journal)
         }
     }
 
-    /// <summary>A training's standing with the store, as a column of a select from <c>training</c>: 0 none queued, 1 waiting, 2 stored.</summary>
-    internal const string StateColumn =
-        "(SELECT CASE WHEN count(*) = 0 THEN 0 WHEN count(sent) < count(*) THEN 1 ELSE 2 END FROM lrs_outbox o WHERE o.training_uid = training.uid)";
+    /// <summary>The query of a training's standing with the store, for <see cref="State"/>.</summary>
+    internal static SqliteCommand StateQuery(SqliteConnection connection)
+    {
+        var query = connection.CreateCommand();
+        query.CommandText = "SELECT count(*), count(sent) FROM lrs_outbox WHERE training_uid = $training";
+        query.Parameters.Add("$training", SqliteType.Text);
+        return query;
+    }
 
-    internal static LrsState State(SqliteDataReader row, int column) => (LrsState)row.GetInt32(column);
+    /// <summary>Whether the store has a training: none of its statements queued, some waiting, or every one sent.</summary>
+    internal static LrsState State(SqliteCommand query, Guid training)
+    {
+        query.Parameters[0].Value = training.ToString("D");
+        using var row = query.ExecuteReader();
+        row.Read();
+        var (queued, sent) = (row.GetInt64(0), row.GetInt64(1));
+        return queued == 0 ? LrsState.None : sent < queued ? LrsState.Waiting : LrsState.Stored;
+    }
 
     /// <summary>Every training with statements still waiting, oldest first; scripted plays only when <paramref name="includeScripted"/>.</summary>
     public IReadOnlyList<Batch> Waiting(bool includeScripted)

@@ -46,7 +46,7 @@ public sealed class LrsService : IDisposable
     public void Nudge()
     {
         Interlocked.Increment(ref nudges);
-        wake.Set();
+        if (!closing) wake.Set();
     }
 
     public void Dispose()
