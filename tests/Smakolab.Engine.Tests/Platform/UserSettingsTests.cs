@@ -121,11 +121,13 @@ public sealed class UserSettingsTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_file_from_an_earlier_version_keeps_the_defaults_of_what_it_leaves_out()
+    [Theory]
+    [InlineData("# older\r\nvolume = 0.25\r\n")] // a file from an earlier version: what it leaves out keeps its default
+    [InlineData("\uFEFFvolume = 0.25\r\n")] // saved by Windows' Notepad, with a byte order mark
+    public void A_good_file_gives_its_settings_and_the_defaults_of_what_it_leaves_out(string text)
     {
         var path = folder.File(UserSettings.FileName);
-        File.WriteAllText(path, "# older\r\nvolume = 0.25\r\n");
+        File.WriteAllText(path, text);
         var (settings, log) = Host();
         settings.Load(path);
         Assert.Equal(SettingsValues.Defaults with { Volume = 0.25f }, settings.Values);
