@@ -16,6 +16,12 @@ public static class BoundedFile
     {
         if (FileKind.NotAFile(path) is { } problem) throw new InvalidDataException(problem);
         using var stream = File.OpenRead(path);
+        return Read(stream, maxBytes);
+    }
+
+    /// <summary>What is left of <paramref name="stream"/>; an <see cref="InvalidDataException"/> when it holds more than <paramref name="maxBytes"/>.</summary>
+    public static byte[] Read(Stream stream, int maxBytes)
+    {
         var buffer = new byte[maxBytes + 1];
         var read = 0;
         while (read < buffer.Length)
