@@ -17,4 +17,15 @@ public sealed class UserFoldersTests
         var folders = UserFolders.Linux(name => variables.GetValueOrDefault(name), "/home/olena");
         Assert.Equal(new UserFolders(data, config, cache), folders);
     }
+
+    [Fact]
+    public void The_shared_pictures_go_to_the_users_own_cache_folder_and_the_settings_to_the_config_folder()
+    {
+        var application = new Smakolab.Engine.Core.Host().Application;
+        var folders = UserFolders.Current();
+        Assert.Equal((folders.Cache, folders.Config, folders.Data), (application.TemporaryCachePath, application.ConfigPath, application.PersistentDataPath));
+        // Not a folder under the temporary folder, which the first user to share would own.
+        if (Environment.GetEnvironmentVariable("XDG_CACHE_HOME") == null)
+            Assert.False(application.TemporaryCachePath.StartsWith(Path.GetTempPath(), StringComparison.Ordinal), application.TemporaryCachePath);
+    }
 }
