@@ -88,7 +88,7 @@ public static class CommandLine
         """;
 
     /// <summary>The help: every option, where this user's files are, and the exit codes.</summary>
-    public static string Help(UserFolders folders) => OptionLines + $"""
+    public static string Help(UserFolders folders) => OptionLines + "\n" + $"""
 
         files:
           {folders.Data}
@@ -100,8 +100,8 @@ public static class CommandLine
                                       the shared result pictures
         exit codes:
           0                           the run ended as asked (a scripted play: its result page was right)
-          1                           it could not run (a scene that cannot load, no display, a journal that
-                                      cannot be read), or a scripted play went wrong
+          1                           it could not run (a scene that cannot load, no display, a journal an
+                                      export cannot read), or a scripted play went wrong
           2                           a bad option, or a file or folder an option names that cannot be used
         """;
 
