@@ -58,6 +58,12 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
     public void Keep(TrainingRecord training)
     {
         WriteHeld(closing: false);
+        // Neither a row nor a pending file can hold what no training gives (a share of 0/0 from a scene's empty list).
+        if (TrainingValues.Problem(training) is { } problem)
+        {
+            log.Write($"journal: the training of {training.Trainee} is not kept: {problem}");
+            return;
+        }
         if (Write(training) is not { } reason) return;
         try
         {

@@ -62,6 +62,21 @@ public sealed class ReadBackTests
         Assert.Equal(1, t.Count());
     }
 
+    [Theory]
+    [InlineData(double.NaN, "tools_superfluous is NaN, not a share of 0 to 1")] // a scene with nothing superfluous to take: 0 / 0
+    [InlineData(double.PositiveInfinity, "tools_superfluous is Infinity, not a share of 0 to 1")]
+    public void A_training_with_a_number_no_training_gives_is_not_kept_and_said_so_in_one_line(double share, string reason)
+    {
+        using var t = new Trainings();
+        var made = Trainings.Make("Олена");
+        var training = made with { Tests = [.. made.Tests.Select(s => s.Test == TestIds.Tools ? s with { Superfluous = share } : s)] };
+        var journal = t.Journal();
+        journal.Keep(training);
+        Assert.Equal([$"journal: the training of Олена is not kept: {reason}"], t.Lines);
+        Assert.Empty(journal.PendingFiles());
+        Assert.Empty(journal.Lost);
+    }
+
     // What another tool may have written into one column of a row.
     public static TheoryData<string, string, string> ForeignRows => new()
     {
