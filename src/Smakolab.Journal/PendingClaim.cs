@@ -49,7 +49,7 @@ sealed class PendingClaim : IDisposable
         }
         try
         {
-            return new PendingClaim(path, stream, RecordJson.Parse(BoundedFile.Read(stream, PendingFiles.MaxBytes)));
+            return new PendingClaim(path, stream, RecordJson.Parse(BoundedFile.Read(stream, PendingFolders.MaxBytes)));
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
         {

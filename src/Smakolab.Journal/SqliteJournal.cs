@@ -1,7 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Storage;
 using Smakolab.Game.Journal;
 
 namespace Smakolab.Journal;
@@ -10,7 +9,7 @@ namespace Smakolab.Journal;
 /// The journal in an SQLite database, <see cref="FileName"/> in the application's data folder, opened on each use
 /// (so no lock or handle is held between uses and another running copy writes freely). Each training is written in
 /// one transaction. When the database cannot take it — locked by another copy past <see cref="BusySeconds"/>,
-/// read-only, damaged, on a full disk — the training goes to a pending file (<see cref="Smakolab.Journal.PendingFiles"/>)
+/// read-only, damaged, on a full disk — the training goes to a pending file (<see cref="PendingFolders"/>)
 /// with one log line, and <see cref="WritePending"/> (at the next start) writes it; a damaged database is then set
 /// aside for a person to look at and a new one begun. A training no folder can take is held until the run ends and
 /// tried again; what is still held then is <see cref="Lost"/>.
@@ -24,7 +23,7 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
 
     readonly string folder;
     readonly Log log;
-    readonly PendingFiles pending;
+    readonly PendingFolders pending;
     readonly IClock clock;
     readonly List<TrainingRecord> held = new();
     readonly HashSet<long> unreadableRows = new();
@@ -41,13 +40,13 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         this.folder = Path.GetFullPath(folder);
         this.log = log;
         DatabasePath = Path.Combine(this.folder, FileName);
-        pending = new PendingFiles(this.folder, [.. (spareFolders ?? []).Select(Path.GetFullPath)]);
+        pending = new PendingFolders(this.folder, [.. (spareFolders ?? []).Select(Path.GetFullPath)]);
     }
 
     public string DatabasePath { get; }
 
     /// <summary>The pending file of a training, beside the database.</summary>
-    public string PendingPath(Guid training) => Smakolab.Journal.PendingFiles.PathIn(folder, training);
+    public string PendingPath(Guid training) => PendingFolders.PathIn(folder, training);
 
     /// <summary>Every pending file, beside the database and in the spare folders.</summary>
     public IReadOnlyList<string> PendingFiles() => pending.List();

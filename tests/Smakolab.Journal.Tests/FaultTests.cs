@@ -147,7 +147,7 @@ public sealed class FaultTests
         var kept = Assert.Single(t.Lines);
         if (spareTakesIt)
         {
-            Assert.EndsWith($"; it is kept in {PendingFiles.PathIn(spare, training.Id)} and written at the next start", kept);
+            Assert.EndsWith($"; it is kept in {PendingFolders.PathIn(spare, training.Id)} and written at the next start", kept);
             Assert.Empty(journal.Lost);
             t.Lines.Clear();
             var next = new SqliteJournal(data, t.Log, [spare]);
@@ -172,7 +172,7 @@ public sealed class FaultTests
         Directory.CreateDirectory(spare);
         File.SetUnixFileMode(spare, (UnixFileMode)0b111_111_111);
         var planted = Trainings.Make("Підкинута");
-        File.WriteAllBytes(PendingFiles.PathIn(spare, planted.Id), RecordJson.Bytes(planted));
+        File.WriteAllBytes(PendingFolders.PathIn(spare, planted.Id), RecordJson.Bytes(planted));
         var journal = new SqliteJournal(Path.Combine(t.Folder, "data"), t.Log, [spare]);
         journal.WritePending();
         Assert.Empty(journal.PendingFiles());

@@ -37,7 +37,7 @@ public sealed class ReadBackTests
                 Process.Start("mkfifo", bad).WaitForExit();
                 break;
             case "huge":
-                File.WriteAllText(bad, "{" + new string(' ', PendingFiles.MaxBytes) + "}");
+                File.WriteAllText(bad, "{" + new string(' ', PendingFolders.MaxBytes) + "}");
                 break;
             case "share 1e308":
                 var share = Trainings.Make();

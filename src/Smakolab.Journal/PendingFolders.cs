@@ -8,7 +8,7 @@ namespace Smakolab.Journal;
 /// database, or where that folder takes no file (read-only, or its disk full), in the first spare folder that does
 /// (the user's cache, then the temporary folder). Every start reads all of them back.
 /// </summary>
-sealed class PendingFiles(string home, IReadOnlyList<string> spares)
+sealed class PendingFolders(string home, IReadOnlyList<string> spares)
 {
     const string Prefix = "journal.pending-";
     const string Suffix = ".json";
