@@ -87,7 +87,7 @@ static class JournalColumns
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
         {
-            throw new FormatException($"{row.GetName(column)} holds {Shown(row.GetValue(column))}, which cannot be read: {e.Message}", e);
+            throw new FormatException($"{row.GetName(column)} holds {Shown(row.GetValue(column))}, which cannot be read: {(e is OverflowException ? "out of range" : e.Message.TrimEnd('.'))}", e);
         }
     }
 

@@ -81,7 +81,7 @@ public sealed class ReadBackTests
     public static TheoryData<string, string, string> ForeignRows => new()
     {
         { "started", "'5 березня 2024'", "started holds '5 березня 2024', which cannot be read" },
-        { "quiz_attempts", "4294967296", "quiz_attempts holds '4294967296', which cannot be read" },
+        { "quiz_attempts", "4294967296", "quiz_attempts holds '4294967296', which cannot be read: out of range" },
         { "uid", "'row-17'", "uid holds 'row-17', which cannot be read" },
         { "total_seconds", "'довго'", "total_seconds holds 'довго', which cannot be read: not a number" },
         { "tools_correct", "1e308", "tools_correct is 1E+308, not a share of 0 to 1" },
