@@ -20,8 +20,20 @@ sealed class PendingFolders(string home, IReadOnlyList<string> spares)
     public static string PathIn(string folder, Guid training) => Path.Combine(folder, Prefix + training.ToString("N") + Suffix);
 
     /// <summary>Every pending file, beside the database and in the spare folders, in the order of their names.</summary>
-    public IReadOnlyList<string> List() =>
-        [.. Folders().Where(Directory.Exists).SelectMany(f => Directory.GetFiles(f, Prefix + "*" + Suffix)).OrderBy(Path.GetFileName, StringComparer.Ordinal)];
+    public IReadOnlyList<string> List() => [.. Folders().SelectMany(Listed).OrderBy(Path.GetFileName, StringComparer.Ordinal)];
+
+    /// <summary>A folder's pending files; none when it is missing or cannot be listed (its database then cannot be opened either, and says why).</summary>
+    static string[] Listed(string folder)
+    {
+        try
+        {
+            return Directory.Exists(folder) ? Directory.GetFiles(folder, Prefix + "*" + Suffix) : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
 
     /// <summary>Clears the temporary files of pending files whose write was killed before their rename.</summary>
     public void ClearStaleParts(DateTime now)
