@@ -1,5 +1,6 @@
 using System.Globalization;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Platform;
 using Smakolab.Testing;
 
 namespace Smakolab.Desktop;
@@ -58,7 +59,17 @@ public sealed record Options
 /// <summary>Parses the command line; a bad option gives an error line and the usage text.</summary>
 public static class CommandLine
 {
-    public const string Usage = """
+    /// <summary>The options that take no value.</summary>
+    public static readonly string[] Switches = ["--headless", "--no-captions", "--short-voice", "--bench-start", "--send-xapi", "--include-scripted", "--help", "-h"];
+
+    /// <summary>The options that take a value, the word after them.</summary>
+    public static readonly string[] Valued =
+    [
+        "--frames", "--scene", "--log", "--seed", "--size", "--platform", "--smooth", "--autoplay", "--shots",
+        "--export-results", "--export-xapi", "--render-icons", "--bench-render",
+    ];
+
+    const string OptionLines = """
         usage: Smakolab [options]
           --headless                  no window, fixed frame time, as fast as the machine allows
           --frames N                  run N frames, then exit (0: load the first scene, run none and exit)
@@ -75,12 +86,35 @@ public static class CommandLine
           --shots DIR                 with --autoplay: keep a screenshot of each stage in DIR
           --short-voice               the tour plays its short clips
           --export-results FILE.csv   write the journal of finished trainings as a CSV table and exit
-          --export-xapi FILE.json     write the journal as xAPI 1.0.3 statements and exit
+          --export-xapi FILE.json     write the journal as xAPI 1.0.3 statements and exit (not the same file)
           --send-xapi                 send what waits for the learning record store in lrs.txt and exit: 0 when
                                       nothing waits any more, 1 when some could not be sent, 2 for a bad lrs.txt
           --include-scripted          count the --autoplay plays (kept in the journal, marked as scripted) in the
                                       journal screen, its chart, the exports and the sending to the store
-          --help                      show this text
+          --render-icons DIR          draw the pictures of the kitchen's tools and products into DIR and exit
+          --bench-render N            draw N frames as fast as possible and print the frame times
+          --bench-start               open the first scene, draw one frame and print the time it took
+          --help, -h                  show this text
+        """;
+
+    /// <summary>The help: every option, where this user's files are, and the exit codes.</summary>
+    public static string Help(UserFolders folders) => OptionLines + "\n" + $"""
+
+        files:
+          {folders.Data}
+                                      the journal of finished trainings (journal.db), the development
+                                      screenshot (test.png) and the school's learning record store (lrs.txt)
+          {folders.Config}
+                                      the settings (settings.txt)
+          {folders.Cache}
+                                      the shared result pictures
+        exit codes:
+          0                           the run ended as asked (a scripted play: its result page was right)
+          1                           it could not run (a scene that cannot load, no display, a journal an
+                                      export cannot read), a scripted play went wrong, or --send-xapi left
+                                      statements waiting
+          2                           a bad option, or a file or folder an option names that cannot be used
+                                      (lrs.txt for --send-xapi among them)
         """;
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
@@ -96,17 +130,21 @@ public static class CommandLine
                 if (i + 1 < args.Count) return args[++i];
                 return null;
             }
-            switch (arg)
+            if (Array.IndexOf(Switches, arg) >= 0)
             {
-                case "--headless": options = options with { Headless = true }; continue;
-                case "--help" or "-h": options = options with { ShowHelp = true }; continue;
-                case "--no-captions": options = options with { Captions = false }; continue;
-                case "--bench-start": options = options with { BenchStart = true }; continue;
-                case "--short-voice": options = options with { ShortVoice = true }; continue;
-                case "--send-xapi": options = options with { SendXapi = true }; continue;
-                case "--include-scripted": options = options with { IncludeScripted = true }; continue;
+                options = arg switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--no-captions" => options with { Captions = false },
+                    "--short-voice" => options with { ShortVoice = true },
+                    "--bench-start" => options with { BenchStart = true },
+                    "--send-xapi" => options with { SendXapi = true },
+                    "--include-scripted" => options with { IncludeScripted = true },
+                    _ => options with { ShowHelp = true },
+                };
+                continue;
             }
-            if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform" or "--bench-render" or "--autoplay" or "--shots" or "--render-icons" or "--smooth" or "--export-results" or "--export-xapi"))
+            if (Array.IndexOf(Valued, arg) < 0)
             {
                 error = $"unknown option '{arg}'";
                 return null;

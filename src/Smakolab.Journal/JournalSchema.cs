@@ -56,7 +56,9 @@ static class JournalSchema
         CREATE TRIGGER review_item_never_removed BEFORE DELETE ON review_item BEGIN SELECT RAISE(ABORT, 'journal rows are never removed'); END;
         """,
         // 2: the trainee's group, whether a name was typed, scripted plays, and the outbox of statements for the
-        // school's learning record store (a statement's row is marked when the store has it, never removed).
+        // school's learning record store (a statement's row is marked when the store has it, never removed). The
+        // training is named by its uid's value, not a foreign key: a training row another tool changed is then left out
+        // of the reading, not a fault of the statements.
         """
         ALTER TABLE training ADD COLUMN trainee_group TEXT NOT NULL DEFAULT '';
         ALTER TABLE training ADD COLUMN group_folded TEXT NOT NULL DEFAULT '';
@@ -64,7 +66,7 @@ static class JournalSchema
         ALTER TABLE training ADD COLUMN scripted INTEGER NOT NULL DEFAULT 0;
         CREATE TABLE lrs_outbox (
             statement_id TEXT PRIMARY KEY,
-            training_uid TEXT NOT NULL REFERENCES training(uid),
+            training_uid TEXT NOT NULL,
             position INTEGER NOT NULL,
             body TEXT NOT NULL,
             sent TEXT

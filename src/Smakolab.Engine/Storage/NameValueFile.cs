@@ -23,20 +23,19 @@ public static class NameValueFile
     {
         problem = null;
         if (FileKind.Of(path) == PathKind.Missing) return null;
-        if (FileKind.NotAFile(path) is { } notAFile)
-        {
-            problem = notAFile;
-            return null;
-        }
         try
         {
-            var bytes = ReadAtMost(path, MaxBytes + 1);
-            if (bytes.Length <= MaxBytes) return new UTF8Encoding(false, true).GetString(bytes);
-            problem = $"larger than {MaxBytes / 1024} KB";
+            var text = new UTF8Encoding(false, true).GetString(BoundedFile.Read(path, MaxBytes));
+            // Windows' Notepad saves UTF-8 with a byte order mark.
+            return text.StartsWith('\uFEFF') ? text[1..] : text;
         }
         catch (DecoderFallbackException)
         {
             problem = "not UTF-8 text";
+        }
+        catch (InvalidDataException e)
+        {
+            problem = e.Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -84,18 +83,4 @@ public static class NameValueFile
     }
 
     const int QuotedLength = 40;
-
-    static byte[] ReadAtMost(string path, int count)
-    {
-        using var stream = File.OpenRead(path);
-        var buffer = new byte[count];
-        var read = 0;
-        while (read < count)
-        {
-            var n = stream.Read(buffer, read, count - read);
-            if (n == 0) break;
-            read += n;
-        }
-        return buffer[..read];
-    }
 }
