@@ -66,6 +66,21 @@ public sealed class LrsSendTests : IDisposable
     }
 
     [Fact]
+    public void A_run_says_once_that_plain_http_crosses_the_network_readable_and_that_a_file_others_can_read_is_not_used()
+    {
+        var path = Store("http://lrs.school.example/xAPI/");
+        var plain = Run("--headless", "--frames", "0");
+        Assert.Equal(0, plain.ExitCode);
+        Assert.Single(plain.Output.Split('\n'), l => l.StartsWith("lrs: http://lrs.school.example/xAPI/ is plain http: the key, the secret and the results cross the network unencrypted", StringComparison.Ordinal));
+
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead);
+        var open = Run("--headless", "--frames", "0");
+        Assert.Equal(0, open.ExitCode);
+        Assert.Single(open.Output.Split('\n'), l => l.StartsWith($"lrs: {path} can be read or changed by other users of this computer (mode 0640)", StringComparison.Ordinal));
+        Assert.DoesNotContain("plain http", open.Output);
+    }
+
+    [Fact]
     public void Killed_in_the_middle_of_a_send_it_loses_nothing_and_the_next_send_delivers_the_same_statements()
     {
         using var store = new FakeLrs { Answer = _ => new FakeLrs.Reply(200, null, FakeLrs.Act.Hang) };
