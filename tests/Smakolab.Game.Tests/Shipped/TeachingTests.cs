@@ -97,6 +97,18 @@ public sealed class TeachingTests
         Assert.False(large.Shown, "the large card stayed open into the tests");
     }
 
+    [Fact]
+    public void The_fridge_keeps_raw_meat_and_fish_on_its_bottom_shelf_under_everything_else()
+    {
+        var kitchen = new ShippedScene();
+        var products = kitchen.ById("fridge").FindChild("Products")!.Children;
+        string[] raw = ["food_meat", "food_fish"];
+        var lowestOther = products.Where(p => !raw.Contains(p.Id)).Min(p => p.WorldPosition.Y);
+        foreach (var id in raw)
+            Assert.True(kitchen.ById(id).WorldPosition.Y < lowestOther - 0.2f, $"{id} is not on a shelf under the other products");
+        Assert.True(kitchen.ById("food_cheesecake").WorldPosition.Y > kitchen.ById("food_beet").WorldPosition.Y, "the ready food is not over the raw");
+    }
+
     /// <summary>The words on the card, in both its places (the wall and the large view).</summary>
     static List<string> CardTexts(ShippedScene kitchen)
     {
