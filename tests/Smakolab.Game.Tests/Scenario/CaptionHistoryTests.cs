@@ -81,11 +81,14 @@ public sealed class CaptionHistoryTests
             {
                 kitchen.Press("ButtonLines");
                 Assert.True(kitchen.ById("linesPanel").Shown);
+                // The caption box gives way while the list shows the line sounding now.
+                Assert.True(CaptionHistory.AnyOpen(kitchen.Scene));
                 Assert.Equal(history.Said[0].Text, kitchen.ById("linesText0").GetComponent<Text>()!.text);
                 kitchen.Press("ButtonReplay");
                 Assert.True(kitchen.ById("linesCanvas").GetComponent<AudioSource>()!.IsPlaying);
             }
             kitchen.RunUntil(() => history.Said.Count == 2, 60f);
+            Assert.Equal(replay, CaptionHistory.AnyOpen(kitchen.Scene));
             Assert.Contains("0) sound pass", kitchen.World.Log.Lines);
             return kitchen.Host.Time.FrameCount;
         }
