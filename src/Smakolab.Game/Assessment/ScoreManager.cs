@@ -25,7 +25,7 @@ public sealed partial class ScoreManager : Component
     public ChefSoundController? soundC;
     public int TimeFeeForIncorrectPicking;
     [RuntimeState] public int TaskToolsScore;
-    [RuntimeState] public int TaskProductsScore;
+    public int TaskProductsScore;
     public SceneObject[] NeededTools = [];
     public SceneObject[] NotNeededTools = [];
     [RuntimeState] public bool[] NeededToolsPicked = [];
@@ -48,8 +48,8 @@ public sealed partial class ScoreManager : Component
     public TimerCounter? timerScript;
 
     /// <summary>Stored correct and incorrect percentages by task index (0 tools, 1 placing, 2 products).</summary>
-    [RuntimeState] public List<float> correct = new() { 0, 0, 0 };
-    [RuntimeState] public List<float> incorrect = new() { 0, 0, 0 };
+    public List<float> correct = new() { 0, 0, 0 };
+    public List<float> incorrect = new() { 0, 0, 0 };
     public SceneObject? canvasFinalResult;
     public Text[] scoresCorrect = [];
     public Text[] scoresIncorrect = [];

@@ -21,8 +21,8 @@ public sealed class TV_test : Component
     public Texture[] icons = [];
     public bool[] answers = [];
     public ChefManager? manager;
-    [RuntimeState] public int curIndx;
-    [RuntimeState] public int totalScore;
+    public int curIndx;
+    public int totalScore;
     [RuntimeState] public bool TestFinished;
     [RuntimeState] public bool showed;
 
