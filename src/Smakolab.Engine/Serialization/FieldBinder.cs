@@ -12,13 +12,29 @@ namespace Smakolab.Engine.Serialization;
 /// <summary>
 /// Turns YAML values into field values of a given type. Plain values and nested objects are assigned at once;
 /// references to objects, components and templates are assigned by <see cref="ResolveReferences"/>, once every id
-/// of the file is known (wherever they sit in a nested object).
+/// of the file is known (wherever they sit in a nested object), which then checks what the file made.
 /// </summary>
 internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry components, AssetLoader assets)
 {
     readonly Dictionary<string, (SceneObject? Object, Template? Template)> ids = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> idLines = new(StringComparer.Ordinal);
     readonly List<Action> pending = new();
+
+    /// <summary>Each component and nested object made from the files, with where it was written, for the checks after resolving.</summary>
+    readonly List<(object Made, Component Owner, string File, Mark At, Where Where)> made = new();
+
+    /// <summary>The component whose fields are being bound: the owner of the nested objects made now.</summary>
+    Component? owner;
+
+    /// <summary>
+    /// A component made from the file at <paramref name="mark"/> (its type), named in faults by <paramref name="at"/>
+    /// (its type name as the field); its fields and nested objects follow.
+    /// </summary>
+    public void Made(Component component, Mark mark, Where at)
+    {
+        owner = component;
+        made.Add((component, component, errors.File, mark, at));
+    }
 
     /// <summary>Records an object's id; false (and an error) when the id is taken.</summary>
     public bool AddId(string id, Mark mark, Where at, SceneObject? obj, Template? template)
@@ -89,10 +105,25 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         }
     }
 
+    /// <summary>
+    /// Assigns the references, then checks each component and nested object made: every reference or asset it
+    /// cannot work without (declared non-nullable) is set, and every value that checks itself (a handler) is sound.
+    /// </summary>
     public void ResolveReferences()
     {
         foreach (var resolve in pending) resolve();
         pending.Clear();
+        foreach (var (value, component, file, mark, at) in made)
+        {
+            var type = SceneType.Of(value.GetType());
+            foreach (var field in type.Fields)
+                if (field.Required && field.Get(value) == null && (SceneType.Of(field.FieldType).Kind == SceneValueKind.Reference || assets.IsAssetType(field.FieldType)))
+                    errors.Add(file, mark, at with { Field = $"{at.Field}.{field.Name}" },
+                        $"{Name(type.Type)} needs '{field.Name}' (a {Name(field.FieldType)}), which the scene leaves unset");
+            if (value is ISceneChecked checkedValue && checkedValue.CheckAtLoad(component) is { } problem)
+                errors.Add(file, mark, at, problem);
+        }
+        made.Clear();
     }
 
     /// <summary>Reports that the value at hand is not what <paramref name="at"/> takes, and passes it.</summary>
@@ -175,6 +206,7 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         }
         if (!SceneType.Of(concrete).CanMake) { Wrong(y, at, $"{Name(concrete)} cannot be made from a scene file (no parameterless constructor)"); return; }
         if (Create(concrete, y.Start, at) is not { } instance) { y.Skip(); return; }
+        made.Add((instance, owner!, errors.File, y.Start, at));
         assign(instance);
         BindFields(y, instance, at, typeKey: named);
     }

@@ -38,6 +38,9 @@ internal sealed class LoadErrors(string file)
 
     public void Add(Mark mark, Where at, string message) => errors.Add((file, mark, at, message));
 
+    /// <summary>A fault of <paramref name="inFile"/>, one of the scene's files read before.</summary>
+    public void Add(string inFile, Mark mark, Where at, string message) => errors.Add((inFile, mark, at, message));
+
     /// <summary>A fault of the file as a whole (missing, unreadable, too large): it has no line or column.</summary>
     public void AddForFile(string message) => errors.Add((file, null, new Where("", ""), message));
 

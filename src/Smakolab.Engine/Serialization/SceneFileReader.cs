@@ -313,6 +313,7 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
             if (type == null) { errors.Add(typeValue.Start, typeAt, problem); SkipRest(y); return; }
             if (binder.Create(type, typeValue.Start, typeAt) is not Component component) { SkipRest(y); return; }
             obj.AddComponent(component);
+            binder.Made(component, typeValue.Start, objectAt with { Field = typeName });
             while (y.NextKey(out var key, out var keyAt))
             {
                 var at = objectAt with { Field = $"{typeName}.{key}" };

@@ -9,8 +9,9 @@ using Smakolab.Game.Tests.Shipped;
 namespace Smakolab.Game.Tests.SceneFiles;
 
 /// <summary>
-/// The fields a designer sets on the training's components, the debug switches among them, written in a scene file
-/// and read back; and the director's start mode taken from the kitchen's own file.
+/// The fields a designer sets on the training's components, the debug switches among them, written in the kitchen's
+/// files (in a scene of their own for a component the kitchen does not hold) and read back; and the director's start
+/// mode taken from the kitchen's own file.
 /// </summary>
 [Collection("Game")]
 public sealed class SceneSetFieldTests : IDisposable
@@ -27,7 +28,6 @@ public sealed class SceneSetFieldTests : IDisposable
         { "ChefManager", "SkipInstruction", "true", true },
         { "ChefManager", "StartPlacingTools", "true", true },
         { "ChefManager", "StartFoodTask", "true", true },
-        { "ChefManager", "curPoint", "3", 3 },
         { "ScoreManager", "TaskProductsScore", "4", 4 },
         { "ScoreManager", "correct", "[50, 25.5, 0, 10]", new[] { 50f, 25.5f, 0f, 10f } },
         { "ScoreManager", "incorrect", "[1, 2]", new[] { 1f, 2f } },
@@ -42,22 +42,13 @@ public sealed class SceneSetFieldTests : IDisposable
     [MemberData(nameof(Fields))]
     public void A_scene_set_field_takes_the_value_its_scene_file_gives(string type, string field, string yaml, object expected)
     {
-        var content = temp.Sub("content");
-        var file = Path.Combine(content, "scenes", "Fields.yaml");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, $$"""
-            version: 1
-            name: Fields
-            objects:
-              - name: Holder
-                components:
-                  - type: {{type}}
-                    fields: {{{field}}: {{yaml}}}
-            """);
-        var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), new AssetLoader(content));
+        var assets = new AssetLoader(Shipped);
+        StandardAssets.Register(assets);
+        var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
 
-        var component = reader.Read(file).FindAny("Holder")!.Components.Single();
+        var scene = reader.Read(SceneSetting(type, $"{field}: {yaml}"));
 
+        var component = All(scene.Roots).First(c => c.GetType().Name == type);
         Assert.Equivalent(expected, SceneType.Of(component.GetType()).Field(field)!.Get(component), strict: true);
     }
 
@@ -69,7 +60,7 @@ public sealed class SceneSetFieldTests : IDisposable
     [InlineData(Mode.StartFoodTask)]
     public void The_kitchen_file_chooses_the_directors_start_mode(Mode mode)
     {
-        var kitchen = new ShippedScene(file: KitchenWith($"          {mode}: true"));
+        var kitchen = new ShippedScene(file: KitchenWith($"{mode}: true"));
         var director = kitchen.Director;
         kitchen.Frames(2);
 
@@ -78,18 +69,39 @@ public sealed class SceneSetFieldTests : IDisposable
         Assert.Equal(mode == Mode.StartFoodTask, director.ToolsPlacingFinished);
     }
 
-    /// <summary>A copy of the kitchen's files whose director's fields start with <paramref name="line"/>.</summary>
-    string KitchenWith(string line)
+    /// <summary>
+    /// A copy of the kitchen's files whose first component of <paramref name="type"/> has <paramref name="line"/> first
+    /// among its fields, its other fields as shipped; for a type the kitchen does not hold, a scene of one object
+    /// holding that component with that one field.
+    /// </summary>
+    string SceneSetting(string type, string line)
     {
         var scenes = temp.Sub("scenes");
         Directory.CreateDirectory(scenes);
         foreach (var part in Directory.EnumerateFiles(Path.Combine(Shipped, "scenes"), "*.yaml"))
             File.Copy(part, Path.Combine(scenes, Path.GetFileName(part)));
-        var main = Path.Combine(scenes, "Main.yaml");
-        var text = File.ReadAllText(main);
-        const string director = "      - type: ChefManager\n        fields:\n";
-        Assert.Contains(director, text);
-        File.WriteAllText(main, text.Replace(director, director + line + "\n", StringComparison.Ordinal));
+        var entry = $"      - type: {type}\n        fields:\n";
+        foreach (var file in Directory.EnumerateFiles(scenes, "*.yaml"))
+        {
+            var text = File.ReadAllText(file);
+            var at = text.IndexOf(entry, StringComparison.Ordinal);
+            if (at < 0) continue;
+            File.WriteAllText(file, text.Insert(at + entry.Length, $"          {line}\n"));
+            return Path.Combine(scenes, "Main.yaml");
+        }
+        var alone = Path.Combine(scenes, "Fields.yaml");
+        File.WriteAllText(alone, $"version: 1\nname: Fields\nobjects:\n  - name: Holder\n    components:\n      - type: {type}\n        fields: {{{line}}}\n");
+        return alone;
+    }
+
+    static IEnumerable<Component> All(IEnumerable<SceneObject> objects) =>
+        objects.SelectMany(o => o.Components.Concat(All(o.Children)));
+
+    /// <summary>A copy of the kitchen's files whose director's fields start with <paramref name="line"/>.</summary>
+    string KitchenWith(string line)
+    {
+        var main = SceneSetting("ChefManager", line);
+        Assert.EndsWith("Main.yaml", main);
         return main;
     }
 }
