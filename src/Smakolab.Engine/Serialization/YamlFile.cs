@@ -212,7 +212,7 @@ internal sealed class YamlFile
 
     public static string Show(ParsingEvent e) => e switch
     {
-        Scalar s => $"'{s.Value}'",
+        Scalar s => Storage.Quoted.Text(s.Value),
         SequenceStart => "a list",
         _ => "a mapping",
     };
