@@ -53,10 +53,15 @@ internal sealed class LoadErrors(string file)
         if (errors.Count == 0) return;
         var sorted = errors
             .Select(e => new SceneLoadError(e.File, (int)(e.At?.Line ?? 0), (int)(e.At?.Column ?? 0),
-                e.Where.ObjectPath, e.Where.Field ?? "", OneLine(e.Message)))
+                OneLine(e.Where.ObjectPath), OneLine(e.Where.Field ?? ""), OneLine(e.Message)))
             .OrderBy(e => files.IndexOf(e.File)).ThenBy(e => e.Line).ThenBy(e => e.Column).ToList();
         throw new SceneLoadException(sorted);
     }
 
-    static string OneLine(string s) => s.ReplaceLineEndings(" ");
+    /// <summary>One line of plain text whatever the file held: line breaks as spaces, other control characters as '?'.</summary>
+    static string OneLine(string s)
+    {
+        var line = s.ReplaceLineEndings(" ");
+        return line.Any(char.IsControl) ? string.Concat(line.Select(c => char.IsControl(c) ? '?' : c)) : line;
+    }
 }
