@@ -117,9 +117,14 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         {
             var type = SceneType.Of(value.GetType());
             foreach (var field in type.Fields)
-                if (field.Required && field.Get(value) == null && (SceneType.Of(field.FieldType).Kind == SceneValueKind.Reference || assets.IsAssetType(field.FieldType)))
-                    errors.Add(file, mark, at with { Field = $"{at.Field}.{field.Name}" },
-                        $"{Name(type.Type)} needs '{field.Name}' (a {Name(field.FieldType)}), which the scene leaves unset");
+            {
+                if (!field.Required || field.Get(value) != null) continue;
+                if (SceneType.Of(field.FieldType).Kind != SceneValueKind.Reference && !assets.IsAssetType(field.FieldType)) continue;
+                // A value the file gave that could not be used has its own fault, at its own line.
+                var fieldAt = at with { Field = $"{at.Field}.{field.Name}" };
+                if (!errors.AnyAt(fieldAt))
+                    errors.Add(file, mark, fieldAt, $"{Name(type.Type)} needs '{field.Name}' (a {Name(field.FieldType)}), which the scene leaves unset");
+            }
             if (value is ISceneChecked checkedValue && checkedValue.CheckAtLoad(component) is { } problem)
                 errors.Add(file, mark, at, problem);
         }

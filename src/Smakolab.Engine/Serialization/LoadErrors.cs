@@ -44,6 +44,9 @@ internal sealed class LoadErrors(string file)
     /// <summary>A fault of the file as a whole (missing, unreadable, too large): it has no line or column.</summary>
     public void AddForFile(string message) => errors.Add((file, null, new Where("", ""), message));
 
+    /// <summary>A fault is recorded at <paramref name="at"/> (a value the file gave there, which could not be used).</summary>
+    public bool AnyAt(Where at) => errors.Exists(e => e.Where == at);
+
     /// <summary>Forgets the faults from the <paramref name="first"/>th on: a file the parser stopped in shows only why.</summary>
     public void RemoveFrom(int first) => errors.RemoveRange(first, errors.Count - first);
 

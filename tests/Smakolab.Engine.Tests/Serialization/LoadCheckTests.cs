@@ -22,6 +22,10 @@ public sealed class LoadCheckTests : IDisposable
         ":7:16: Holder: Needy.target: Needy needs 'target' (a SceneObject), which the scene leaves unset")]
     [InlineData("{type: Needy, fields: {target: ~, notes: notes.txt}}",
         ":7:16: Holder: Needy.target: Needy needs 'target' (a SceneObject), which the scene leaves unset")]
+    [InlineData("{type: Needy, fields: {target: {ref: nowhere}, notes: notes.txt}}",
+        ":7:40: Holder: Needy.target: no object or template has id 'nowhere'")]
+    [InlineData("{type: Needy, fields: {target: {ref: holder}, notes: gone.txt}}",
+        ":7:62: Holder: Needy.notes: missing asset 'gone.txt'")]
     [InlineData("{type: Needy, fields: {target: {ref: holder}}}",
         ":7:16: Holder: Needy.notes: Needy needs 'notes' (a TextAsset), which the scene leaves unset")]
     [InlineData("{type: Button, fields: {onClick: [{method: Ping}]}}",
