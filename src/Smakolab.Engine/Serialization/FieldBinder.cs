@@ -10,7 +10,7 @@ namespace Smakolab.Engine.Serialization;
 
 /// <summary>
 /// Turns YAML values into field values of a given type. Plain values and nested objects are assigned at once;
-/// references to objects, components and templates are assigned by <see cref="ResolveReferences"/>, once every id
+/// references to objects, components and templates are assigned by <see cref="ResolveAndCheck"/>, once every id
 /// of the file is known (wherever they sit in a nested object), which then checks what the file made.
 /// </summary>
 internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry components, AssetLoader assets)
@@ -108,7 +108,7 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
     /// Assigns the references, then checks each component and nested object made: every reference or asset it
     /// cannot work without (declared non-nullable) is set, and every value that checks itself (a handler) is sound.
     /// </summary>
-    public void ResolveReferences()
+    public void ResolveAndCheck()
     {
         foreach (var resolve in pending) resolve();
         pending.Clear();

@@ -56,7 +56,7 @@ public sealed class SceneFileReader(ComponentRegistry components, AssetLoader as
             var expectedName = Path.GetFileNameWithoutExtension(path);
             if (!ReadFile(path, part: false)) errors.ThrowIfAny();
             foreach (var (relative, at) in includes) ReadPart(relative, at, path);
-            if (!partUnread) binder.ResolveReferences();
+            if (!partUnread) binder.ResolveAndCheck();
             var scene = new Scene(name ?? expectedName);
             foreach (var template in templates) scene.Templates[template.Id] = template;
             foreach (var obj in roots) scene.Add(obj);
