@@ -1,8 +1,6 @@
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Serialization;
 using Smakolab.Game.Assessment;
-using Smakolab.Game.Scenario;
-using Smakolab.Game.Shell;
 using Smakolab.Game.Tests.Shell;
 using Smakolab.Game.Tests.Shipped;
 
