@@ -64,12 +64,12 @@ public static class SettingsFile
                     else wrong = "true or false";
                     break;
                 default:
-                    problem = at + $"no setting is called {NameValueFile.Quoted(name)}";
+                    problem = at + $"no setting is called {Quoted.Text(name)}";
                     return SettingsValues.Defaults;
             }
             if (wrong != null)
             {
-                problem = at + $"{NameValueFile.Quoted(name)} takes {wrong}, not {NameValueFile.Quoted(value)}";
+                problem = at + $"{Quoted.Text(name)} takes {wrong}, not {Quoted.Text(value)}";
                 return SettingsValues.Defaults;
             }
         }

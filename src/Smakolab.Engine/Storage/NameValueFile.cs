@@ -64,23 +64,11 @@ public static class NameValueFile
             var entry = new Entry(i + 1, line[..equals].Trim(), line[(equals + 1)..].Trim());
             if (!seen.Add(entry.Name))
             {
-                problem = entry.At + $"{Quoted(entry.Name)} is set twice";
+                problem = entry.At + $"{Quoted.Text(entry.Name)} is set twice";
                 return null;
             }
             entries.Add(entry);
         }
         return entries;
     }
-
-    /// <summary>
-    /// A name or value of the file as a log line quotes it: at most <see cref="QuotedLength"/> characters, control
-    /// characters as '?', so that whatever the file holds, the fault stays one short line.
-    /// </summary>
-    public static string Quoted(string text)
-    {
-        var shown = text.Length > QuotedLength ? text[..QuotedLength] + "…" : text;
-        return "'" + string.Concat(shown.Select(c => char.IsControl(c) ? '?' : c)) + "'";
-    }
-
-    const int QuotedLength = 40;
 }

@@ -75,7 +75,7 @@ public sealed class LrsSettings
                 case KeyName: key = entry.Value; break;
                 case SecretName: secret = entry.Value; break;
                 default:
-                    problem = entry.At + $"no setting is called {NameValueFile.Quoted(entry.Name)} (the file takes {EndpointName}, {KeyName} and {SecretName})";
+                    problem = entry.At + $"no setting is called {Quoted.Text(entry.Name)} (the file takes {EndpointName}, {KeyName} and {SecretName})";
                     return null;
             }
         }
