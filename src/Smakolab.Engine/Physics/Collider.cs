@@ -37,6 +37,13 @@ public abstract class Collider : Component
         return ref shape;
     }
 
+    /// <summary>The distance from a point to the box round the collider as its object stands now (0 inside it).</summary>
+    public float BoundsDistance(Vector3 point)
+    {
+        ref readonly var s = ref WorldShape();
+        return Vector3.Distance(Vector3.Clamp(point, s.Min, s.Max), point);
+    }
+
     /// <summary>The shape as last built: the trigger pass reads it after bringing every counting collider's up to date.</summary>
     internal ref readonly Shape CachedShape => ref shape;
 
