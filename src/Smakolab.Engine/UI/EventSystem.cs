@@ -13,7 +13,6 @@ namespace Smakolab.Engine.UI;
 public sealed class EventSystem : HostSystem
 {
     readonly List<UIHit> hits = new();
-    readonly List<UIHit> probe = new();
     readonly List<CanvasStack.Entry> canvasOrder = new();
     Selectable? pressed;
     Canvas? pressedCanvas;
@@ -75,7 +74,6 @@ public sealed class EventSystem : HostSystem
         pressedCanvas = null;
         // The last hit test's lists would keep the old scene alive until the next press.
         hits.Clear();
-        probe.Clear();
         canvasOrder.Clear();
     }
 
@@ -143,13 +141,6 @@ public sealed class EventSystem : HostSystem
         if (camera == null) return default;
         ScreenRay.From(camera, Host.Get<Screen>(), screenPoint, out var o, out var d);
         return WorldPoint(canvas, o, d);
-    }
-
-    /// <summary>Whether a press at the screen point (pixels, y up) would go to a control that takes it now.</summary>
-    public bool TakesPressAt(Vector2 screenPoint)
-    {
-        RaycastAll(screenPoint, probe);
-        return probe.Count > 0 && ControlOf(probe[0].Object) is { IsInteractable: true };
     }
 
     /// <summary>The nearest control on the object or above it, within its canvas.</summary>
