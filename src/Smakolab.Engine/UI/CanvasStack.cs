@@ -6,17 +6,16 @@ namespace Smakolab.Engine.UI;
 /// scene. Hits take the top-most, the keyboard reads from the top, and drawing goes from the bottom up. Each caller
 /// measures a world canvas's distance in its own way (along its ray, or from the camera).
 /// </summary>
-public sealed class CanvasStack : IComparer<CanvasStack.Entry>
+public static class CanvasStack
 {
     /// <summary>A canvas at its place in the scene's list of canvases, with its distance (0 for a screen canvas).</summary>
     public readonly record struct Entry(Canvas Canvas, int SceneIndex, float Distance);
 
-    public static readonly CanvasStack TopFirst = new();
-
-    CanvasStack() { }
+    /// <summary>Sorts top-most first; made once, as a list sorted with a comparer object would make a delegate each time.</summary>
+    public static readonly Comparison<Entry> TopFirst = Compare;
 
     /// <summary>Negative when <paramref name="a"/> lies above <paramref name="b"/>.</summary>
-    public int Compare(Entry a, Entry b)
+    public static int Compare(Entry a, Entry b)
     {
         if (a.Canvas.IsWorld != b.Canvas.IsWorld) return a.Canvas.IsWorld ? 1 : -1;
         if (a.Canvas.IsWorld)

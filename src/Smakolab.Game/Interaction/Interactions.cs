@@ -34,6 +34,11 @@ public sealed class Interactions : Component
 
     static readonly TapCase[] Cases = [TapCase.Product, TapCase.Door, TapCase.Toggle, TapCase.Tool];
 
+    /// <summary>Where a tap at a screen point lands.</summary>
+    public TapAim Aim { get; }
+
+    public Interactions() => Aim = new TapAim(this);
+
     /// <summary>How many taps have landed on the world (off the interface, standing), for those that answer one.</summary>
     public int TapCount { get; private set; }
 
@@ -64,7 +69,7 @@ public sealed class Interactions : Component
         if (joystickScript.isWalking || ui_test.IsOverUIElementAt(point)) return;
         TapCount++;
         LastTapAt = point;
-        if (TapAim.Find(this, point, Reach, null) is not { } found) return;
+        if (Aim.Find(point, Reach, null) is not { } found) return;
         var h = found.Thing;
         foreach (var c in Cases)
             if (Applies(c, h)) Act(c, h);

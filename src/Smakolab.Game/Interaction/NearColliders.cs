@@ -38,7 +38,9 @@ public sealed class NearColliders(float reach)
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (c.IsActiveAndEnabled && c.BoundsDistance(from) <= within) List.Add(c);
+            if (!c.IsActiveAndEnabled) continue;
+            c.GetWorldBounds(out var min, out var max);
+            if (Vector3.DistanceSquared(Vector3.Clamp(from, min, max), from) <= within * within) List.Add(c);
         }
         centre = from;
         hierarchy = version;

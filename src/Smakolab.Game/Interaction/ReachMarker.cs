@@ -89,7 +89,7 @@ public sealed class ReachMarker : Component
         {
             tapsSeen = interactions.TapCount;
             var at = interactions.LastTapAt;
-            if (TapAim.Find(interactions, at, SightDistance, null) is { InReach: false })
+            if (interactions.Aim.Find(at, SightDistance, null) is { InReach: false })
             {
                 tooFarUntil = now + TooFarSeconds;
                 tooFarAt = at;
@@ -113,7 +113,7 @@ public sealed class ReachMarker : Component
         if (key == looked && now - lookedAt < LookAgain) return seen;
         looked = key;
         lookedAt = now;
-        seen = TapAim.Find(interactions, pointer, SightDistance, near.Around(Scene, key.Eye, now));
+        seen = interactions.Aim.Find(pointer, SightDistance, near.Around(Scene, key.Eye, now));
         return seen;
     }
 

@@ -11,12 +11,15 @@ namespace Smakolab.Game.Interaction;
 /// thing (a carrot, a hanging ladle) is taken by a tap just beside it, as a finger means it. A thing within the
 /// reach comes before one beyond it, which is found only so that the trainee can be told to step closer.
 /// </summary>
-public static class TapAim
+public sealed class TapAim(Interactions taps)
 {
     public const float RadiusShare = 0.035f;
 
     /// <summary>Offsets round the point as shares of the radius: a ring at half of it, then one at the whole.</summary>
     static readonly Vector2[] Around = Rings();
+
+    /// <summary>The colliders whose balls meet the cone of the rays round the point: all that those rays can meet.</summary>
+    readonly List<Collider> cone = new();
 
     /// <summary>The thing found and how far along its ray it lies.</summary>
     public readonly record struct Found(SceneObject Thing, float Distance)
@@ -24,20 +27,55 @@ public static class TapAim
         public bool InReach => Distance <= Interactions.Reach;
     }
 
-    /// <summary>The thing a tap at <paramref name="point"/> would act on, looked for up to <paramref name="sight"/> away.</summary>
-    public static Found? Find(Interactions taps, Vector2 point, float sight, List<Collider>? near)
+    /// <summary>
+    /// The thing a tap at <paramref name="point"/> would act on, looked for up to <paramref name="sight"/> away among
+    /// <paramref name="near"/> (the colliders near the camera), or among all where that is null.
+    /// </summary>
+    public Found? Find(Vector2 point, float sight, List<Collider>? near)
     {
-        var radius = taps.Host.Get<Screen>().Height * RadiusShare;
         Found? beyond = null;
-        for (var i = -1; i < Around.Length; i++)
+        if (taps.Cast(point, sight, near, out var hit) && taps.ActsOn(hit.sceneObject))
         {
-            var at = i < 0 ? point : point + Around[i] * radius;
-            if (!taps.Cast(at, sight, near, out var hit) || !taps.ActsOn(hit.sceneObject)) continue;
             var found = new Found(hit.sceneObject, hit.distance);
             if (found.InReach) return found;
+            beyond = found;
+        }
+        var screen = taps.Host.Get<Screen>();
+        var radius = screen.Height * RadiusShare;
+        // Round the point only where something a tap acts on lies within the cone, and among what lies in it.
+        if (!GatherCone(point, radius, screen.Height, sight, near ?? taps.Scene.All<Collider>())) return beyond;
+        foreach (var offset in Around)
+        {
+            if (!taps.Cast(point + offset * radius, sight, cone, out hit) || !taps.ActsOn(hit.sceneObject)) continue;
+            var found = new Found(hit.sceneObject, hit.distance);
+            if (found.InReach)
+            {
+                beyond = found;
+                break;
+            }
             beyond ??= found;
         }
+        cone.Clear();
         return beyond;
+    }
+
+    /// <summary>Gathers <see cref="cone"/>; whether any of it is something a tap acts on.</summary>
+    bool GatherCone(Vector2 point, float radius, float screenHeight, float sight, List<Collider> among)
+    {
+        cone.Clear();
+        var ray = taps.cam.ScreenPointToRay(new Vector3(point, 0f));
+        // The cone's spread per unit of distance, the radius over the focal length in pixels, with room to spare.
+        var spread = 1.1f * radius / (screenHeight / 2f / MathF.Tan(taps.cam.fieldOfView * MathF.PI / 360f));
+        var acts = false;
+        for (var i = 0; i < among.Count; i++)
+        {
+            var c = among[i];
+            if (!c.Enabled || !c.NearCone(ray, sight, spread) || !c.IsActiveAndEnabled) continue;
+            cone.Add(c);
+            acts = acts || taps.ActsOn(c.Owner);
+        }
+        if (!acts) cone.Clear();
+        return acts;
     }
 
     static Vector2[] Rings()

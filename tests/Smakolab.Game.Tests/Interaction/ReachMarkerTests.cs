@@ -140,6 +140,55 @@ public sealed class ReachMarkerTests
     }
 
     [Fact]
+    public void The_look_is_taken_again_when_what_it_depends_on_changes_and_a_thing_that_moves_is_seen_within_a_quarter_second()
+    {
+        var t = Kitchen("tool", 1.5f, out var thing);
+        t.PointAt(TapScene.ScreenCentre);
+        Assert.Null(t.Marker.Marked);
+
+        // What a tap may pick changed: seen at once.
+        t.Taps.Interactions.ToolsTestAllowed = true;
+        t.Taps.World.Frame();
+        Assert.Same(thing, t.Marker.Marked);
+
+        // Hidden and shown again: at once.
+        thing.SetActive(false);
+        t.Taps.World.Frame();
+        Assert.Null(t.Marker.Marked);
+        thing.SetActive(true);
+        t.Taps.World.Frame();
+        Assert.Same(thing, t.Marker.Marked);
+
+        // Moved out of the line of sight while nothing else changes: within a quarter of a second.
+        thing.LocalPosition += new Vector3(3f, 0, 0);
+        t.Taps.World.Run(0.3f);
+        Assert.Null(t.Marker.Marked);
+    }
+
+    [Fact]
+    public void The_colliders_near_are_those_a_ray_from_there_could_meet_and_are_gathered_again_after_a_move_or_a_change()
+    {
+        var t = new TapScene(s =>
+        {
+            foreach (var x in new[] { 2f, 8.5f, 9.5f, 20f })
+            {
+                var o = s.CreateObject($"box at {x}");
+                o.LocalPosition = new Vector3(x, 0, 0);
+                o.AddComponent<BoxCollider>().size = Vector3.One;
+            }
+        });
+        var near = new NearColliders(8f);
+        var scene = t.World.Host.ActiveScene!;
+        string[] Near(Vector3 from, double now) => [.. near.Around(scene, from, now).Select(c => c.Owner.Name).Order()];
+
+        Assert.Equal(["box at 2", "box at 8.5", "box at 9.5"], Near(Vector3.Zero, 0));
+        Assert.Equal(["box at 2", "box at 8.5", "box at 9.5"], Near(new Vector3(0.9f, 0, 0), 0.5));
+        Assert.Equal(["box at 2", "box at 20", "box at 8.5", "box at 9.5"], Near(new Vector3(11f, 0, 0), 0.6));
+        scene.FindAny("box at 2")!.SetActive(false);
+        Assert.Equal(["box at 20", "box at 8.5", "box at 9.5"], Near(new Vector3(11f, 0, 0), 0.7));
+    }
+
+    [Fact]
     public void Moving_away_clears_the_mark_and_leaves_the_outline_the_object_had_as_it_was()
     {
         var t = Kitchen("tool", 1f, out var thing);
