@@ -45,6 +45,9 @@ public sealed class Interactions : Component
     /// <summary>The screen point of the latest tap on the world.</summary>
     public Vector2 LastTapAt { get; private set; }
 
+    /// <summary>Whether the latest tap on the world found a thing within reach to act on.</summary>
+    public bool LastTapLanded { get; private set; }
+
     protected override void OnLoad()
     {
         aus = GetComponent<AudioSource>()!;
@@ -69,8 +72,9 @@ public sealed class Interactions : Component
         if (joystickScript.isWalking || ui_test.IsOverUIElementAt(point)) return;
         TapCount++;
         LastTapAt = point;
-        if (Aim.Find(point, Reach, null) is not { } found) return;
-        var h = found.Thing;
+        var found = Aim.Find(point, Reach, null);
+        LastTapLanded = found != null;
+        if (found is not { Thing: var h }) return;
         foreach (var c in Cases)
             if (Applies(c, h)) Act(c, h);
     }

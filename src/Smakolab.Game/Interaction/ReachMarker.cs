@@ -89,7 +89,7 @@ public sealed class ReachMarker : Component
         {
             tapsSeen = interactions.TapCount;
             var at = interactions.LastTapAt;
-            if (interactions.Aim.Find(at, SightDistance, null) is { InReach: false })
+            if (!interactions.LastTapLanded && interactions.Aim.Find(at, SightDistance, null) is { InReach: false })
             {
                 tooFarUntil = now + TooFarSeconds;
                 tooFarAt = at;

@@ -89,6 +89,22 @@ public sealed class ReachMarkerTests
     }
 
     [Fact]
+    public void A_tap_that_picks_the_near_thing_says_nothing_of_the_far_one_behind_it()
+    {
+        var t = Kitchen("tool", 1.5f, out var near);
+        var far = TapScene.Box(t.Taps.World.Host.ActiveScene!, "far knife", 3f, "tool");
+        t.Taps.Interactions.ToolsTestAllowed = true;
+        t.PointAt(TapScene.ScreenCentre);
+        Assert.Same(near, t.Marker.Marked);
+
+        t.Taps.Tap();
+
+        Assert.Contains(near, t.Taps.Score.PickedUpTools);
+        Assert.Same(far, t.Marker.OutOfReach);
+        Assert.NotEqual(ReachMarker.TooFar, t.NameText.text);
+    }
+
+    [Fact]
     public void Nothing_is_marked_while_walking()
     {
         var t = Kitchen("tool", 1.5f, out var thing);
