@@ -41,6 +41,24 @@ public sealed class PressThroughTests
         Assert.DoesNotContain(waffles, kitchen.Get<ScoreManager>().PickedUpTools);
     }
 
+    [Theory]
+    // where on the on-screen stick's square, as shares of it, whether a tap there picks the pot behind it
+    [InlineData(0.08f, 0.92f, true)]
+    [InlineData(0.5f, 0.5f, false)]
+    public void A_tap_past_the_round_stick_in_its_square_corner_reaches_the_kitchen(float x, float y, bool picked)
+    {
+        var kitchen = new ShippedScene();
+        kitchen.Trainee.GetComponent<Interactions>()!.ToolsTestAllowed = true;
+        var stick = kitchen.ById("joystick").GetComponent<Graphic>()!.ScreenRect;
+        var at = new Vector2(stick.X + stick.Width * x, stick.Y + stick.Height * y);
+        var pot = kitchen.ById("tool_pot");
+        Behind(kitchen, pot, at);
+
+        kitchen.Tap(at);
+
+        Assert.Equal(picked, kitchen.Get<ScoreManager>().PickedUpTools.Contains(pot));
+    }
+
     /// <summary>Stands the trainee before the thing and turns the view until it lies under the screen point.</summary>
     static void Behind(ShippedScene kitchen, SceneObject thing, Vector2 pixel)
     {
