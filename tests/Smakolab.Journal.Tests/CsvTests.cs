@@ -39,7 +39,7 @@ public sealed class CsvTests
         Assert.Equal(
             "training_id,trainee,started,ended,total_seconds,quiz_attempts,quiz_correct_percent,tools_correct_percent," +
             "tools_superfluous_percent,placing_correct_percent,placing_superfluous_percent,products_correct_percent," +
-            "products_superfluous_percent,average_correct_percent,average_superfluous_percent,review,app_version",
+            "products_superfluous_percent,average_correct_percent,average_superfluous_percent,review,app_version,trainee_group",
             string.Join(',', rows[0]));
         Assert.All(rows, r => Assert.Equal(ResultsCsv.Header.Length, r.Count));
         var row = rows[1].Select((v, i) => (ResultsCsv.Header[i], v)).ToDictionary();
