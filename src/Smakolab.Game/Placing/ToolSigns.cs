@@ -22,6 +22,8 @@ public sealed class ToolSigns : Component
     /// <summary>A disc (its image) with a label on its first child; anchored at the canvas's lower left, pivoted at its foot.</summary>
     public Template sign = null!;
     public SceneObject signs = null!;
+    /// <summary>Shown with the result: ✓ and ✗ beside its green and red line, outside the result's own text.</summary>
+    public SceneObject? resultSigns;
     /// <summary>How far above the middle of the tool the sign stands, in metres.</summary>
     public float lift = 0.08f;
     public Vector4 rightColor = new(0.18f, 0.49f, 0.27f, 1f);
@@ -52,6 +54,7 @@ public sealed class ToolSigns : Component
     {
         if (!ReferenceEquals(checkedTest, test)) return;
         for (var i = 0; i < judged.Length; i++) judged[i] = SignOf(test.toolObjects[i]);
+        resultSigns?.SetActive(true);
     }
 
     protected override void OnFrame()

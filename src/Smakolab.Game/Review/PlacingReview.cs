@@ -9,9 +9,11 @@ using Smakolab.Game.Placing;
 namespace Smakolab.Game.Review;
 
 /// <summary>
-/// The placing test's review: after the check, a note over each slot that failed says what belongs there (the
-/// slot's own <c>descr</c>). Each frame the notes follow their slots on the screen, above the table; a note that
-/// would overlap the one to its left goes a row higher.
+/// The placing test's review: after the check, a note beside each slot that failed says what belongs there (the
+/// slot's own <c>descr</c>), its stem running to the slot. Each frame the notes follow their slots on the screen:
+/// each takes the first place, tried above the slot, then below it, then a row further out each way, where it
+/// stays on the screen clear of the notes placed before it and of <see cref="keepClear"/> (the result box, the
+/// controls) and of the shown children of <see cref="keepClearOfChildren"/> (the tools' signs).
 /// </summary>
 public sealed class PlacingReview : Component
 {
@@ -21,9 +23,17 @@ public sealed class PlacingReview : Component
     /// <summary>A note's text: {0} the slot's description.</summary>
     public string noteFormat = "{0}";
 
-    /// <summary>How far above its slot a note's foot stands, in canvas units, and how much higher a second row.</summary>
+    /// <summary>How far from its slot a note's near edge stands, in canvas units, and how much further each next row.</summary>
     public float rise = 36f;
     public float rowRise = 70f;
+
+    /// <summary>What the notes never cover, while shown: the result box and the buttons beside it.</summary>
+    public RectTransform[] keepClear = [];
+    public SceneObject? keepClearOfChildren;
+
+    /// <summary>The places tried for a note: this many rows above the slot and as many below.</summary>
+    const int Rows = 6;
+    const float Gap = 4f;
 
     /// <summary>The slots that failed the last check, left to right on the table.</summary>
     [RuntimeState] public List<ToolsChecker> Failed = new();
@@ -62,23 +72,57 @@ public sealed class PlacingReview : Component
 
     protected override void OnFrame() => Place();
 
-    /// <summary>Each note over its slot's screen point, a row higher where it would overlap the note before it on its row.</summary>
+    /// <summary>Each note at the first place tried that is clear; where none is, right over its slot.</summary>
     void Place()
     {
-        float rowEnd0 = float.MinValue, rowEnd1 = float.MinValue;
+        placed.Clear();
         for (var i = 0; i < notes.Count; i++)
         {
             var at = SlotPoint(Failed[i]) / canvas.ScaleFactor;
             var (note, rect) = notes[i];
-            var half = rect.sizeDelta.X / 2;
-            var high = at.X - half < rowEnd0 && at.X - half >= rowEnd1;
-            if (high) rowEnd1 = at.X + half;
-            else rowEnd0 = at.X + half;
-            var foot = rise + (high ? rowRise : 0f);
-            rect.anchoredPosition = at + new Vector2(0f, foot);
-            note.stem.sizeDelta = note.stem.sizeDelta with { Y = foot };
+            var size = rect.sizeDelta;
+            var x = Math.Clamp(at.X, size.X / 2, Math.Max(size.X / 2, canvas.Size.X - size.X / 2));
+            var (up, reach, box) = (true, rise, BoxAt(x, at.Y + rise, size));
+            for (var k = 0; k < 2 * Rows; k++)
+            {
+                var tryUp = k % 2 == 0;
+                var tryReach = rise + k / 2 * rowRise;
+                var tryBox = BoxAt(x, tryUp ? at.Y + tryReach : at.Y - tryReach - size.Y, size);
+                if (!Clear(tryBox)) continue;
+                (up, reach, box) = (tryUp, tryReach, tryBox);
+                break;
+            }
+            placed.Add(box);
+            rect.anchoredPosition = new Vector2(x, box.Y);
+            // The stem runs from the note's edge nearest the slot to the slot, the dot at its far end.
+            var edge = new Vector2(0.5f, up ? 0f : 1f);
+            note.stem.anchorMin = note.stem.anchorMax = edge;
+            note.stem.pivot = new Vector2(0.5f, up ? 1f : 0f);
+            note.stem.anchoredPosition = new Vector2(at.X - x, 0f);
+            note.stem.sizeDelta = note.stem.sizeDelta with { Y = reach };
+            note.dot.anchorMin = note.dot.anchorMax = new Vector2(0.5f, up ? 0f : 1f);
         }
     }
+
+    readonly List<UIRect> placed = new();
+
+    static UIRect BoxAt(float middle, float foot, Vector2 size) => new(middle - size.X / 2, foot, size.X, size.Y);
+
+    bool Clear(UIRect box)
+    {
+        if (box.X < 0f || box.Y < 0f || box.XMax > canvas.Size.X || box.YMax > canvas.Size.Y) return false;
+        foreach (var other in placed)
+            if (Overlap(box, other)) return false;
+        foreach (var kept in keepClear)
+            if (kept.Owner.Shown && Overlap(box, kept.Rect)) return false;
+        if (keepClearOfChildren != null)
+            foreach (var child in keepClearOfChildren.Children)
+                if (child.Shown && child.GetComponent<RectTransform>() is { } r && Overlap(box, r.Rect)) return false;
+        return true;
+    }
+
+    static bool Overlap(UIRect a, UIRect b) =>
+        a.X < b.XMax + Gap && b.X < a.XMax + Gap && a.Y < b.YMax + Gap && b.Y < a.YMax + Gap;
 
     /// <summary>The screen point (pixels, y up) of the middle of a slot's volume.</summary>
     static Vector2 SlotPoint(ToolsChecker slot)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Physics;
+using Smakolab.Engine.Platform;
 using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
@@ -125,6 +126,47 @@ public sealed class PlacingStageTests
         Assert.Equal(Percent.PlacingLines(shownRight), placing.textStatus.text);
     }
 
+    /// <summary>Every slot failed (the tools left on the trolley): on a wide, a 4:3 and a tall screen each note stands clear of the others, of the result box, the OK button and the signs, on the screen, its stem's dot on its slot.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(720, 1280)]
+    public void The_notes_over_the_failed_slots_overlap_nothing_and_each_points_at_its_slot(int width, int height)
+    {
+        var kitchen = new ShippedScene(beforeStart: k =>
+        {
+            k.Director.StartPlacingTools = true;
+            k.Host.Get<Screen>().Width = width;
+            k.Host.Get<Screen>().Height = height;
+        });
+        var placing = kitchen.Get<ToolsTest>();
+        kitchen.RunUntil(() => placing.Owner.Shown);
+        kitchen.Run(1f);
+        while (placing.buttonNext.Owner.Shown) kitchen.Press("ButtonNext");
+        kitchen.Run(1f);
+
+        var review = kitchen.Get<Smakolab.Game.Review.PlacingReview>();
+        var notes = review.Notes.ToList();
+        Assert.Equal(placing.checkers.Length, notes.Count);
+        var boxes = notes.Select(n => n.Owner.GetComponent<Image>()!.ScreenRect).ToList();
+        var kept = new[] { kitchen.ById("placingStatusPanel"), placing.buttonOk }
+            .Concat(kitchen.ById("placingSigns").Children.Where(c => c.Shown))
+            .Select(o => (o.Name, o.GetComponent<Image>()!.ScreenRect)).ToList();
+        Assert.True(kept.Count > 2, "no sign shown");
+        static bool Overlap(UIRect a, UIRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        for (var i = 0; i < notes.Count; i++)
+        {
+            var box = boxes[i];
+            Assert.True(box.X >= 0 && box.Y >= 0 && box.XMax <= width && box.YMax <= height, $"note {i} at {box} leaves the {width}×{height} screen");
+            for (var j = 0; j < i; j++) Assert.False(Overlap(box, boxes[j]), $"notes {j} and {i} overlap: {boxes[j]}, {box}");
+            foreach (var (name, rect) in kept) Assert.False(Overlap(box, rect), $"note {i} at {box} covers {name} at {rect}");
+            var slot = review.Failed[i].Owner;
+            var at = kitchen.Camera.WorldToScreenPoint(slot.TransformPoint(slot.GetComponent<Collider>()!.center));
+            var dot = notes[i].dot.ScreenRect.Center;
+            Assert.True(Vector2.Distance(dot, new Vector2(at.X, at.Y)) < 3f, $"note {i}'s dot at {dot} is not on its slot at {at}");
+        }
+    }
+
     /// <summary>While the tools are being laid, no sign says right or wrong, not even over a tool moved clear of another (its outline turns green).</summary>
     [Fact]
     public void Before_the_check_no_sign_shows_and_after_it_a_tool_moved_keeps_the_checks_sign()
@@ -142,9 +184,14 @@ public sealed class PlacingStageTests
         kitchen.Frames(3);
         Assert.Equal(new Vector4(0, 1, 0, 1), second.GetComponent<OutlineEffect>()!.OutlineColor);
         Assert.All(signs.Children, sign => Assert.False(sign.Shown, "a sign shows before the check"));
+        var resultSigns = kitchen.ById("placingResultSigns");
+        Assert.False(resultSigns.Shown);
 
         while (placing.buttonNext.Owner.Shown) kitchen.Press("ButtonNext");
         kitchen.Run(1f);
+        // The result's own text stays as it is; its signs stand beside it in a label of their own.
+        Assert.True(resultSigns.Shown);
+        Assert.Equal("\n<color=green>Вiрно - 0%\n</color><color=red>Невiрно - 100%</color>", placing.textStatus.text);
         var last = placing.toolObjects[^1];
         var sign = signs.Children[^1].Children[0].GetComponent<Text>()!;
         Assert.Equal("✗", sign.text);
