@@ -128,6 +128,9 @@ sealed unsafe class SceneRenderer : IDisposable
     Material Lit(Texture2D texture, Color color, Vector3 emission, bool baked) =>
         programs[(texture.Id != Rlgl.GetTextureIdDefault() ? 1 : 0) + (baked ? 2 : 0)].With(texture, color, emission);
 
+    /// <summary>How much nearer the eye an outline is drawn than its part, in metres, before its width is added.</summary>
+    const float OutlinePull = 0.05f;
+
     void DrawOutline(MeshRenderer r, OutlineEffect outline, Vector3 eye, float pixelToWorld)
     {
         var world = StaticBatches.WorldOf(r);
@@ -142,9 +145,13 @@ sealed unsafe class SceneRenderer : IDisposable
         var factor = new Vector3(Grow(size.X, grow), Grow(size.Y, grow), Grow(size.Z, grow));
         var c = shape.Center;
         var hull = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(factor) * Matrix4x4.CreateTranslation(c);
+        // Then shrunk toward the eye, which leaves it the same on the screen but nearer: the rim of a thin thing lying
+        // on a surface (a board on the table) would otherwise sink into the surface and show only in part.
+        var pull = MathF.Min(0.5f * distance, OutlinePull + 4f * grow);
+        var toEye = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateScale((distance - pull) / distance) * Matrix4x4.CreateTranslation(eye);
         flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = StaticBatches.ToColor(outline.OutlineColor);
         for (var i = 0; i < shape.Meshes.Length; i++)
-            DrawMesh(shape.Meshes[i], flatMaterial, Matrix4x4.Transpose(shape.Placements[i] * hull * world));
+            DrawMesh(shape.Meshes[i], flatMaterial, Matrix4x4.Transpose(shape.Placements[i] * hull * world * toEye));
     }
 
     void DrawMesh(Mesh mesh, Material material, Matrix4x4 transform)
