@@ -54,6 +54,20 @@ public sealed class ViewAndControlsStageTests
         Assert.True(app.QuitRequested);
     }
 
+    /// <summary>The quiz's canvas covers the television's screen edge to edge, centred on it.</summary>
+    [Fact]
+    public void The_quiz_fills_the_televisions_screen()
+    {
+        var kitchen = new ShippedScene();
+        var canvas = kitchen.ById("tvCanvas");
+        var screen = kitchen.ById("tv").FindChild("Screen")!;
+        var size = canvas.GetComponent<RectTransform>()!.sizeDelta * canvas.WorldScale.X;
+        Assert.Equal(screen.WorldScale.X, size.X, 3);
+        Assert.Equal(screen.WorldScale.Y, size.Y, 3);
+        Assert.Equal(screen.WorldPosition.X, canvas.WorldPosition.X, 3);
+        Assert.Equal(screen.WorldPosition.Y, canvas.WorldPosition.Y, 3);
+    }
+
     /// <summary>The tour's own buttons, the skip and the way to the test, go once the quiz is started on the television.</summary>
     [Fact]
     public void The_tours_buttons_go_when_the_quiz_begins()
