@@ -128,8 +128,8 @@ sealed unsafe class SceneRenderer : IDisposable
     Material Lit(Texture2D texture, Color color, Vector3 emission, bool baked) =>
         programs[(texture.Id != Rlgl.GetTextureIdDefault() ? 1 : 0) + (baked ? 2 : 0)].With(texture, color, emission);
 
-    /// <summary>How much nearer the eye an outline is drawn than its part, in metres, before its width is added.</summary>
-    const float OutlinePull = 0.05f;
+    /// <summary>How much nearer the eye an outline is drawn than its part, in widths of the outline.</summary>
+    const float OutlinePull = 2.5f;
 
     void DrawOutline(MeshRenderer r, OutlineEffect outline, Vector3 eye, float pixelToWorld)
     {
@@ -146,8 +146,11 @@ sealed unsafe class SceneRenderer : IDisposable
         var c = shape.Center;
         var hull = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(factor) * Matrix4x4.CreateTranslation(c);
         // Then shrunk toward the eye, which leaves it the same on the screen but nearer: the rim of a thin thing lying
-        // on a surface (a board on the table) would otherwise sink into the surface and show only in part.
-        var pull = MathF.Min(0.5f * distance, OutlinePull + 4f * grow);
+        // on a surface (a board on the table) would otherwise sink into the surface and show only in part. Drawn a
+        // little more than its width nearer, the rim clears a surface seen from above at about 25° or more, and
+        // the hull's back faces stay behind the part's front (which lies at least two widths ahead of them, save a
+        // pixel or so at its edges).
+        var pull = MathF.Min(0.5f * distance, OutlinePull * grow);
         var toEye = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateScale((distance - pull) / distance) * Matrix4x4.CreateTranslation(eye);
         flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = StaticBatches.ToColor(outline.OutlineColor);
         for (var i = 0; i < shape.Meshes.Length; i++)
