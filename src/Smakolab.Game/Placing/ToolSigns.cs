@@ -55,9 +55,13 @@ public sealed class ToolSigns : Component
         if (!ReferenceEquals(checkedTest, test)) return;
         for (var i = 0; i < judged.Length; i++) judged[i] = SignOf(test.toolObjects[i]);
         resultSigns?.SetActive(true);
+        // At once, in the frame that shows the result, not a frame after it.
+        PlaceAll();
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => PlaceAll();
+
+    void PlaceAll()
     {
         for (var i = 0; i < made.Length; i++) Place(test.toolObjects[i], judged[i], made[i]);
     }
