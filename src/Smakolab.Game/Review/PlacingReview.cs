@@ -12,7 +12,7 @@ namespace Smakolab.Game.Review;
 /// The placing test's review: after the check, a note beside each slot that failed says what belongs there (the
 /// slot's own <c>descr</c>), its stem running to the slot. Each frame the notes follow their slots on the screen:
 /// each takes the first place, tried above the slot, then below it, then a row further out each way, where it
-/// stays on the screen clear of the notes placed before it and of <see cref="keepClear"/> (the result box, the
+/// stays on the screen clear of the notes and stems placed before it and of <see cref="keepClear"/> (the result box, the
 /// controls) and of the shown children of <see cref="keepClearOfChildren"/> (the tools' signs).
 /// </summary>
 public sealed class PlacingReview : Component
@@ -72,27 +72,19 @@ public sealed class PlacingReview : Component
 
     protected override void OnFrame() => Place();
 
-    /// <summary>Each note at the first place tried that is clear; where none is, right over its slot.</summary>
+    /// <summary>
+    /// Each note at the first place tried that is clear; where none is, right over its slot. The notes are placed left
+    /// to right, and again right to left where that leaves fewer stems lying across other notes.
+    /// </summary>
     void Place()
     {
-        placed.Clear();
+        var forwards = Lay(backwards: false);
+        if (forwards > 0 && Lay(backwards: true) > forwards) Lay(backwards: false);
         for (var i = 0; i < notes.Count; i++)
         {
-            var at = SlotPoint(Failed[i]) / canvas.ScaleFactor;
             var (note, rect) = notes[i];
-            var size = rect.sizeDelta;
-            var x = Math.Clamp(at.X, size.X / 2, Math.Max(size.X / 2, canvas.Size.X - size.X / 2));
-            var (up, reach, box) = (true, rise, BoxAt(x, at.Y + rise, size));
-            for (var k = 0; k < 2 * Rows; k++)
-            {
-                var tryUp = k % 2 == 0;
-                var tryReach = rise + k / 2 * rowRise;
-                var tryBox = BoxAt(x, tryUp ? at.Y + tryReach : at.Y - tryReach - size.Y, size);
-                if (!Clear(tryBox)) continue;
-                (up, reach, box) = (tryUp, tryReach, tryBox);
-                break;
-            }
-            placed.Add(box);
+            var (at, up, reach, box) = laid[i];
+            var x = box.X + box.Width / 2;
             rect.anchoredPosition = new Vector2(x, box.Y);
             // The stem runs from the note's edge nearest the slot to the slot, the dot at its far end.
             var edge = new Vector2(0.5f, up ? 0f : 1f);
@@ -104,9 +96,53 @@ public sealed class PlacingReview : Component
         }
     }
 
+    /// <summary>Finds every note's place into <see cref="laid"/>, in one order; returns how many stems lie across a note.</summary>
+    int Lay(bool backwards)
+    {
+        placed.Clear();
+        while (laid.Count < notes.Count) laid.Add(default);
+        var crossed = 0;
+        for (var n = 0; n < notes.Count; n++)
+        {
+            var i = backwards ? notes.Count - 1 - n : n;
+            var at = SlotPoint(Failed[i]) / canvas.ScaleFactor;
+            var size = notes[i].Rect.sizeDelta;
+            var (up, reach, box) = (true, rise, BoxAt(Middle(at.X, 0f, size.X), at.Y + rise, size));
+            // Tried first with the stem clear of the other notes too, then, where no such place is, the note alone.
+            var found = false;
+            for (var k = 0; k < 4 * Rows * Shifts.Length && !found; k++)
+            {
+                var withStem = k < 2 * Rows * Shifts.Length;
+                var j = k % (2 * Rows * Shifts.Length);
+                var tryUp = j % 2 == 0;
+                var tryReach = rise + j / 2 / Shifts.Length * rowRise;
+                var tryBox = BoxAt(Middle(at.X, Shifts[j / 2 % Shifts.Length], size.X), tryUp ? at.Y + tryReach : at.Y - tryReach - size.Y, size);
+                if (!Clear(tryBox) || (withStem && !Clear(StemOf(at, tryUp, tryReach)))) continue;
+                (up, reach, box) = (tryUp, tryReach, tryBox);
+                found = true;
+                if (!withStem) crossed++;
+            }
+            placed.Add(box);
+            placed.Add(StemOf(at, up, reach));
+            laid[i] = (at, up, reach, box);
+        }
+        return crossed;
+    }
+
+    readonly List<(Vector2 At, bool Up, float Reach, UIRect Box)> laid = new();
     readonly List<UIRect> placed = new();
 
+    /// <summary>Where a note's middle may stand, as shares of its width from over the slot: its stem still meets it.</summary>
+    static readonly float[] Shifts = [0f, -0.25f, 0.25f, -0.45f, 0.45f];
+
+    /// <summary>The note's middle: shifted by a share of its width from the slot, kept on the screen.</summary>
+    float Middle(float slotX, float shift, float width) =>
+        Math.Clamp(slotX + shift * width, width / 2, Math.Max(width / 2, canvas.Size.X - width / 2));
+
     static UIRect BoxAt(float middle, float foot, Vector2 size) => new(middle - size.X / 2, foot, size.X, size.Y);
+
+    /// <summary>The stem's strip, from the slot to the note's near edge: no note may lie across another's.</summary>
+    static UIRect StemOf(Vector2 slot, bool up, float reach) => new(slot.X - 1f, up ? slot.Y : slot.Y - reach, 2f, reach);
 
     bool Clear(UIRect box)
     {
