@@ -8,7 +8,7 @@ namespace Smakolab.Desktop.Platform;
 
 /// <summary>
 /// The share sheet drawn over the game: a dimmed screen, a title, the file's whole path (or, after a choice that
-/// could not be done, why) and three buttons; once it closes, a notice of what was done stays at the foot of the
+/// could not be done, why) and three buttons; once it closes, a notice of what was done stays low on the
 /// screen for a few seconds, over the game but taking none of its input. A click on a
 /// button or Escape (cancel) answers it; Tab, Shift+Tab and the up and down arrows move a focus ring over the buttons
 /// and Enter or Space presses the ringed one (the sheet opens with the first ringed when the keyboard had the game's
@@ -153,12 +153,12 @@ sealed class ShareSheetOverlay(ShareChoices choices, UIRenderer ui, FontSet font
         }
     }
 
-    /// <summary>What the last choice did, at the foot of the screen for a few seconds after the sheet closed.</summary>
+    /// <summary>What the last choice did, low on the screen (above the result page's buttons) for a few seconds after the sheet closed.</summary>
     void DrawNotice(int width, int height, float s)
     {
         if (shownNotice == null || Raylib.GetTime() > noticeUntil) return;
         var w = Math.Min(width - 32f, 760f * s);
-        var box = new Rectangle((width - w) / 2, height - 150 * s, w, 76 * s);
+        var box = new Rectangle((width - w) / 2, height - 250 * s, w, 76 * s);
         Raylib.DrawRectangleRounded(box, 0.2f, 8, new Color(30, 40, 52, 235));
         Label(notice, 5, shownNotice, 17, false, Vector4.One, new Rectangle(box.X + 16 * s, box.Y, box.Width - 32 * s, box.Height), s);
     }
