@@ -11,9 +11,10 @@ namespace Smakolab.Game.Review;
 /// <summary>
 /// The placing test's review: after the check, a note beside each slot that failed says what belongs there (the
 /// slot's own <c>descr</c>), its stem running to the slot. Each frame the notes follow their slots on the screen:
-/// each takes the first place, tried above the slot, then below it, then a row further out each way, where it
-/// stays on the screen clear of the notes and stems placed before it and of <see cref="keepClear"/> (the result box, the
-/// controls) and of the shown children of <see cref="keepClearOfChildren"/> (the tools' signs).
+/// each takes the first place, tried above the slot, then below it, then a row further out each way (and at each,
+/// over the slot or shifted a little aside), where it stays on the screen clear of the notes and stems placed before
+/// it, of <see cref="keepClear"/> (the result box, the controls) and of the shown children of
+/// <see cref="keepClearOfChildren"/> (the tools' signs).
 /// </summary>
 public sealed class PlacingReview : Component
 {
@@ -151,9 +152,10 @@ public sealed class PlacingReview : Component
             if (Overlap(box, other)) return false;
         foreach (var kept in keepClear)
             if (kept.Owner.Shown && Overlap(box, kept.Rect)) return false;
-        if (keepClearOfChildren != null)
+        // Where each sign stands now, not where the last layout put it: the signs come up with the notes.
+        if (keepClearOfChildren?.GetComponent<RectTransform>() is { } signs)
             foreach (var child in keepClearOfChildren.Children)
-                if (child.Shown && child.GetComponent<RectTransform>() is { } r && Overlap(box, r.Rect)) return false;
+                if (child.Shown && child.GetComponent<RectTransform>() is { } r && Overlap(box, r.Place(signs.Rect))) return false;
         return true;
     }
 
