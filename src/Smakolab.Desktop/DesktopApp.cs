@@ -51,6 +51,7 @@ public static class DesktopApp
         opened?.Invoke(renderer);
         long frames = 0;
         var rate = -2;
+        using var ending = new EndSignals();
         try
         {
             if (first != null)
@@ -62,7 +63,7 @@ public static class DesktopApp
                     return -1;
                 }
             }
-            while (!Raylib.WindowShouldClose() && !host.Application.QuitRequested && (options.Frames is not { } limit || frames < limit))
+            while (!EndSignals.WindowShouldClose() && !host.Application.QuitRequested && (options.Frames is not { } limit || frames < limit))
             {
                 if (host.Application.TargetFrameRate != rate)
                 {
