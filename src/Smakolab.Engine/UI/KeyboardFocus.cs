@@ -30,6 +30,16 @@ public sealed class KeyboardFocus : HostSystem
     /// <summary>The control with the keyboard's focus, or null.</summary>
     public Selectable? Focused { get; private set; }
 
+    /// <summary>
+    /// Set while a picture of the screen is being taken for the trainee to share: the ring is left out of the frames
+    /// drawn meanwhile, the focus staying where it is, so the picture shows the page and not the key that asked for
+    /// it. A scene change clears it.
+    /// </summary>
+    public bool RingHidden { get; set; }
+
+    /// <summary>The control whose ring is drawn: the focused one, unless <see cref="RingHidden"/>.</summary>
+    public Selectable? Ringed => RingHidden ? null : Focused;
+
     /// <summary>Gives the focus to a control (null ends it); one a tap could not reach now takes no focus.</summary>
     void Focus(Selectable? control)
     {
@@ -102,6 +112,7 @@ public sealed class KeyboardFocus : HostSystem
     protected internal override void OnSceneChanging(Scene scene)
     {
         Focused = null;
+        RingHidden = false;
         coveredFocus = null;
         order.Clear();
         placed.Clear();
