@@ -82,10 +82,11 @@ public sealed class KeyboardFocus : HostSystem
         }
         if (Typing(scene))
         {
-            // The field takes Enter itself; Space is a letter, and the arrows are not the pages' while typing.
+            // The field takes Enter itself and Space is a letter. Its caret stays at the end, so Right stays what it
+            // is on the screen (the name page's arrow goes on, as Enter does); Left, which a typist may press to move
+            // back within the text, does nothing rather than turn a page.
             input.UseKey(Key.Space);
             input.UseKey(Key.LeftArrow);
-            input.UseKey(Key.RightArrow);
         }
         else if (Focused != null)
         {
