@@ -43,7 +43,7 @@ public sealed class KeyboardFocus : HostSystem
     /// <summary>Gives the focus to a control (null ends it); one a tap could not reach now takes no focus.</summary>
     void Focus(Selectable? control)
     {
-        if (control != null && !Reaches(control)) return;
+        if (control != null && !IsStop(control)) return;
         // A text field has the keyboard while the ring is on it, as after a press on it; the ring's move to another
         // control takes it away (putting the ring away does not: a press on the field puts it away too).
         if (control != null && Host.ActiveScene is { } scene)
@@ -73,7 +73,7 @@ public sealed class KeyboardFocus : HostSystem
         if (scene == null) return;
         var input = Host.Get<InputSystem>();
         if (input.PointerDown) Release();
-        if (Focused != null && !Reaches(Focused)) TakeOver();
+        if (Focused != null && !IsStop(Focused)) TakeOver();
 
         if (input.GetKeyDown(Key.Tab))
         {
@@ -151,7 +151,8 @@ public sealed class KeyboardFocus : HostSystem
     /// <summary>The first reachable button in the order that is a cancel, or that has this shortcut.</summary>
     Button? FirstButton(bool cancel, Key shortcut)
     {
-        var controls = Build();
+        // A panel that keeps Tab does not keep the shortcuts: the pause's Escape goes on from the pause panel.
+        var controls = Build(scoped: false);
         for (var i = 0; i < controls.Count; i++)
             if (controls[i] is Button b && (cancel ? b.cancel : b.shortcut == shortcut)) return b;
         return null;
@@ -179,7 +180,7 @@ public sealed class KeyboardFocus : HostSystem
     void TakeOver()
     {
         var lost = Focused!;
-        if (coveredFocus != null && Reaches(coveredFocus))
+        if (coveredFocus != null && IsStop(coveredFocus))
         {
             var back = coveredFocus;
             coveredFocus = null;
@@ -187,11 +188,55 @@ public sealed class KeyboardFocus : HostSystem
             return;
         }
         var controls = Build();
-        var covered = lost.IsInteractable && Canvas.Above(lost.Owner) is { IsWorld: false };
+        var covered = lost.IsInteractable && (Canvas.Above(lost.Owner) is { IsWorld: false } || Reaches(lost));
         if (covered) coveredFocus = lost;
         // What covers it is drawn on top, so it comes first in the order.
         var at = !covered && place < controls.Count ? place : 0;
         Focus(controls.Count > 0 ? controls[at] : null);
+    }
+
+    /// <summary>
+    /// The shown panel that keeps Tab to itself now, or null: of the shown <see cref="FocusScope"/>s that hold a
+    /// control a tap could reach, the one on the canvas drawn on top (among equals the later in the scene).
+    /// </summary>
+    public FocusScope? OpenScope
+    {
+        get
+        {
+            if (Host.ActiveScene is not { } scene) return null;
+            RankCanvases(scene);
+            return FindScope(scene);
+        }
+    }
+
+    /// <summary>A Tab stop now: a tap could reach it, and it lies within the open panel when one keeps Tab.</summary>
+    bool IsStop(Selectable control) => Reaches(control) && (OpenScope is not { } scope || scope.Holds(control.Owner));
+
+    /// <summary>As <see cref="OpenScope"/>, with the canvases already ranked.</summary>
+    FocusScope? FindScope(Scene scene)
+    {
+        var scopes = scene.All<FocusScope>();
+        FocusScope? best = null;
+        var bestRank = int.MaxValue;
+        for (var i = 0; i < scopes.Count; i++)
+        {
+            var scope = scopes[i];
+            if (!scope.IsActiveAndEnabled || Canvas.Above(scope.Owner) is not { IsActiveAndEnabled: true } canvas) continue;
+            var rank = RankOf(canvas);
+            if (rank > bestRank || !ReachesAnyIn(scene, scope)) continue;
+            best = scope;
+            bestRank = rank;
+        }
+        return best;
+    }
+
+    /// <summary>Whether a tap could reach a control of the panel: one that something covers whole (the settings over the pause) keeps nothing.</summary>
+    bool ReachesAnyIn(Scene scene, FocusScope scope)
+    {
+        var controls = scene.All<Selectable>();
+        for (var i = 0; i < controls.Count; i++)
+            if (scope.Holds(controls[i].Owner) && Reaches(controls[i])) return true;
+        return false;
     }
 
     /// <summary>Where in a control a tap is tried, as fractions of its rectangle: the middle first, then round it.</summary>
@@ -247,18 +292,19 @@ public sealed class KeyboardFocus : HostSystem
     /// <remarks>The list is the system's own, valid until the focus next moves.</remarks>
     public IReadOnlyList<Selectable> ReadingOrder() => Build();
 
-    List<Selectable> Build()
+    List<Selectable> Build(bool scoped = true)
     {
         order.Clear();
         placed.Clear();
         var scene = Host.ActiveScene;
         if (scene == null) return order;
         RankCanvases(scene);
+        var scope = scoped ? FindScope(scene) : null;
         var controls = scene.All<Selectable>();
         for (var i = 0; i < controls.Count; i++)
         {
             var c = controls[i];
-            if (!Reaches(c)) continue;
+            if (!Reaches(c) || scope != null && !scope.Holds(c.Owner)) continue;
             var rank = RankOf(Canvas.Above(c.Owner)!);
             var r = c.GetComponent<RectTransform>()!.Rect;
             placed.Add(new Placed(c, rank, r.YMax, r.Y, r.X, 0));

@@ -106,9 +106,9 @@ public sealed class KeyboardTests
         Assert.True(keeper.pauseText!.Shown);
         Assert.EndsWith("icons/play.png", pauseImage.sprite!.Path);
 
-        // Paused, Tab comes to the pause panel before the toolbar; the settings open from the panel, Escape closes
-        // them, and the next Escape goes on.
-        Assert.Equal(["ButtonResume", "ButtonSettings", "ButtonHelp"], Tabbed(kitchen, 3));
+        // Paused, Tab keeps to the pause panel; the settings open from the panel, Escape closes them, and the next
+        // Escape goes on.
+        Assert.Equal(["ButtonResume", "ButtonSettings", "ButtonResume"], Tabbed(kitchen, 3));
         Assert.Equal(["ButtonSettings"], Tabbed(kitchen, 1, Key.LeftShift));
         Press(kitchen, Key.Enter);
         kitchen.Frames(1);
