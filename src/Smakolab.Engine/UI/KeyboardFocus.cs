@@ -22,7 +22,10 @@ public sealed class KeyboardFocus : HostSystem
     readonly List<(Canvas Canvas, float Distance, int SceneIndex)> canvases = new();
     readonly List<UIHit> probe = new();
     int place;
+    SceneObject? focusParent;
     Selectable? coveredFocus;
+    bool keysLast;
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     /// <summary>After the interface has laid out and taken the pointer's press.</summary>
     public override int Order => SystemOrder.Keyboard;
@@ -54,6 +57,7 @@ public sealed class KeyboardFocus : HostSystem
         }
         if (control is TextField field) field.Focus();
         Focused = control;
+        focusParent = control?.Owner.Parent;
         place = control != null ? Math.Max(0, Build().IndexOf(control)) : 0;
     }
 
@@ -72,8 +76,14 @@ public sealed class KeyboardFocus : HostSystem
         var scene = Host.ActiveScene;
         if (scene == null) return;
         var input = Host.Get<InputSystem>();
-        if (input.PointerDown) Release();
+        if (input.PointerDown)
+        {
+            Release();
+            keysLast = false;
+        }
+        else if (AnyKeyDown(input)) keysLast = true;
         if (Focused != null && !IsStop(Focused)) TakeOver();
+        ClaimForShown(scene);
 
         if (input.GetKeyDown(Key.Tab))
         {
@@ -119,6 +129,31 @@ public sealed class KeyboardFocus : HostSystem
         placed.Clear();
         canvases.Clear();
         probe.Clear();
+    }
+
+    static bool AnyKeyDown(InputSystem input)
+    {
+        foreach (var key in AllKeys)
+            if (key != Key.None && input.GetKeyDown(key)) return true;
+        return false;
+    }
+
+    /// <summary>A control that wants the ring when it comes up takes it, while the trainee works by keys.</summary>
+    void ClaimForShown(Scene scene)
+    {
+        var controls = scene.All<Selectable>();
+        for (var i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            if (!c.focusWhenShown) continue;
+            var stop = c.IsInteractable && IsStop(c);
+            if (stop && !c.WasStop && keysLast && !ReferenceEquals(c, Focused))
+            {
+                coveredFocus = null;
+                Focus(c);
+            }
+            c.WasStop = stop;
+        }
     }
 
     static bool Typing(Scene scene)
@@ -174,8 +209,9 @@ public sealed class KeyboardFocus : HostSystem
     /// <summary>
     /// The focused control went out of reach. One on the screen that something now covers (a panel opened over it)
     /// gives the focus to the first control, which is the cover's, and has it back when the cover goes (the panel
-    /// closes). One that went (hidden, destroyed, switched off) gives it to the control now at its place in the order,
-    /// or to the first.
+    /// closes). One that went (hidden, destroyed, switched off) from a list (a parent with a layout group) gives it
+    /// to the entry now at its place, or the one before; else to the first control of a panel still open; else the
+    /// ring is put away: a control elsewhere on the screen is not what the trainee needs next.
     /// </summary>
     void TakeOver()
     {
@@ -187,12 +223,17 @@ public sealed class KeyboardFocus : HostSystem
             Focus(back);
             return;
         }
+        var parent = focusParent;
         var controls = Build();
         var covered = lost.IsInteractable && (Canvas.Above(lost.Owner) is { IsWorld: false } || Reaches(lost));
-        if (covered) coveredFocus = lost;
-        // What covers it is drawn on top, so it comes first in the order.
-        var at = !covered && place < controls.Count ? place : 0;
-        Focus(controls.Count > 0 ? controls[at] : null);
+        if (covered)
+        {
+            coveredFocus = lost;
+            // What covers it is drawn on top, so it comes first in the order.
+            Focus(controls.Count > 0 ? controls[0] : null);
+        }
+        else if ((InList(controls, place, parent) ?? InList(controls, place - 1, parent)) is { } entry) Focus(entry);
+        else Focus(OpenScope != null && controls.Count > 0 ? controls[0] : null);
     }
 
     /// <summary>
@@ -238,6 +279,10 @@ public sealed class KeyboardFocus : HostSystem
             if (scope.Holds(controls[i].Owner) && Reaches(controls[i])) return true;
         return false;
     }
+
+    /// <summary>The control at <paramref name="at"/> of the order when it is an entry of the list <paramref name="list"/> lays out.</summary>
+    static Selectable? InList(List<Selectable> controls, int at, SceneObject? list) =>
+        list?.GetComponent<LayoutGroup>() != null && at >= 0 && at < controls.Count && ReferenceEquals(controls[at].Owner.Parent, list) ? controls[at] : null;
 
     /// <summary>Where in a control a tap is tried, as fractions of its rectangle: the middle first, then round it.</summary>
     static readonly Vector2[] TapPoints =

@@ -196,9 +196,13 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
-    public void A_focused_control_that_goes_hands_the_focus_to_the_one_now_at_its_place()
+    public void A_focused_entry_of_a_list_that_goes_hands_the_ring_to_the_entry_now_at_its_place_and_a_lone_control_puts_it_away()
     {
-        var entries = Enumerable.Range(0, 3).Select(i => Button($"Entry {i}", 100 + 150 * i, 400)).ToArray();
+        // A list lays out its entries: the ring stays in it while it has one.
+        var list = ui.Element("List", 100, 400, 450, 50);
+        list.AddComponent<HorizontalLayoutGroup>();
+        var entries = Enumerable.Range(0, 3).Select(i => Button($"Entry {i}", 0, 0, parent: list)).ToArray();
+        var next = Button("Next", 600, 250);
         Button("Back", 100, 100);
         ui.Frame();
         Assert.Equal(["Entry 0", "Entry 1"], Tabbed(2));
@@ -207,7 +211,14 @@ public sealed class KeyboardFocusTests
         Assert.Equal("Entry 2", Focused);
         ui.Scene.Destroy(entries[2].Owner);
         ui.Frame();
-        Assert.Equal("Back", Focused);
+        Assert.Equal("Entry 0", Focused);
+
+        // A control that goes alone (a step done) does not hand the ring to an unrelated one beside it.
+        Press(Key.Tab);
+        Assert.Equal("Next", Focused);
+        next.Owner.SetActive(false);
+        ui.Frame();
+        Assert.Null(Focus.Focused);
     }
 
     [Fact]
