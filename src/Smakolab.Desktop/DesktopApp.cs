@@ -70,13 +70,13 @@ public static class DesktopApp
                     rate = host.Application.TargetFrameRate;
                     Raylib.SetTargetFPS(!options.FrameLimit ? 0 : rate > 0 ? rate : DefaultFrameRate);
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.ToggleFullScreen();
+                input.PointerCaptured = renderer.ShareSheet?.IsOpen ?? false;
+                input.Poll();
+                if (input.WasPressed(KeyboardKey.F11)) settings.ToggleFullScreen();
                 settings.Apply();
                 var screen = host.Get<Screen>();
                 screen.Width = Raylib.GetScreenWidth();
                 screen.Height = Raylib.GetScreenHeight();
-                input.PointerCaptured = renderer.ShareSheet?.IsOpen ?? false;
-                input.Poll();
                 if (script != null) renderer.ShareSheet?.HandleScripted(script.PointerPosition, script.PointerHeld);
                 else renderer.ShareSheet?.HandleInput(input.WindowClicks, input.PointerPosition, host.Get<KeyboardFocus>().Focused != null);
                 host.Frame(frames == 0 ? 0f : Raylib.GetFrameTime());

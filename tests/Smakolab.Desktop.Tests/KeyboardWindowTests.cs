@@ -150,15 +150,16 @@ public sealed class KeyboardWindowTests
         {
             var output = child.StandardOutput.ReadToEndAsync();
             _ = child.StandardError.ReadToEndAsync();
-            // The window under the pointer has the keys.
+            // The window under the pointer has the keys. xdotool's F11 goes down and up at once, within one frame.
             var search = new System.Diagnostics.ProcessStartInfo("xdotool", $"search --sync --onlyvisible --pid {child.Id}") { RedirectStandardOutput = true };
             string window;
             using (var found = System.Diagnostics.Process.Start(search)!) window = found.StandardOutput.ReadLine()!;
             Xdotool.Run($"mousemove --window {window} 100 100 sleep 1 key F11 sleep 1");
             using (var kill = System.Diagnostics.Process.Start("kill", $"-TERM {child.Id}")!) kill.WaitForExit();
             Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not end on SIGTERM");
-            Assert.Equal(0, child.ExitCode);
-            var file = Assert.Single(Directory.GetFiles(root, UserSettings.FileName, SearchOption.AllDirectories));
+            Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {output.Result}");
+            var files = Directory.Exists(root) ? Directory.GetFiles(root, "*", SearchOption.AllDirectories) : [];
+            var file = Assert.Single(files, f => Path.GetFileName(f) == UserSettings.FileName);
             Assert.Contains("full-screen = true", File.ReadAllText(file));
             Assert.DoesNotContain("Exception", output.Result);
         }

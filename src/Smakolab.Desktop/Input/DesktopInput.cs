@@ -64,6 +64,9 @@ sealed class DesktopInput : IInputSource, IDisposable
 
     public bool IsKeyHeld(Key key) => held[(int)key];
 
+    /// <summary>Whether the key went down since the last poll, however short the press (raylib's queue of presses keeps it).</summary>
+    public bool WasPressed(KeyboardKey key) => presses.Contains((int)key);
+
     public string TakeTypedText()
     {
         if (typed.Length == 0) return "";

@@ -184,7 +184,8 @@ public sealed class JournalScreenTests
         if (width > height) Assert.True(list.XMax <= chart.X, $"list {list} runs into the chart {chart}");
         else Assert.True(list.Y >= chart.YMax, $"list {list} runs into the chart {chart}");
         var all = screen.Rows.Select(r => r.GetComponent<RectTransform>()!.ScreenRect).Concat(screen.Bars.Select(b => b.bar.ScreenRect)).Append(list).Append(chart)
-            .Append(screen.chart.ScreenRect).Append(screen.filter.GetComponent<RectTransform>()!.ScreenRect);
+            .Append(screen.chart.ScreenRect).Append(screen.filter.GetComponent<RectTransform>()!.ScreenRect)
+            .Append(screen.newerPage.GetComponent<RectTransform>()!.ScreenRect).Append(screen.olderPage.GetComponent<RectTransform>()!.ScreenRect);
         Assert.All(all, r => Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{r} is off the {width}x{height} screen"));
     }
 
