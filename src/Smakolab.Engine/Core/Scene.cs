@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Runtime.InteropServices;
 
 namespace Smakolab.Engine.Core;
@@ -15,8 +14,14 @@ public sealed class Scene
     readonly List<Component> frameOrder = new();
     readonly List<Component> physicsOrder = new();
     readonly List<Component> pass = new();
-    readonly Dictionary<Type, IList> registries = new();
+    readonly Dictionary<Type, Registry> registries = new();
     bool orderDirty = true;
+
+    /// <summary>Moves whenever a component or object comes into the scene, leaves it or moves within it.</summary>
+    internal int structureVersion;
+
+    /// <summary>Moves whenever a component in the scene is switched on or off.</summary>
+    internal int switchVersion;
 
     // Set by every activation: only then can a component be waiting for its start step.
     bool startsPending;
@@ -66,9 +71,8 @@ public sealed class Scene
         }
         else
         {
-            obj.scene = this;
             AddRoot(obj);
-            StructureChanged();
+            Enter(obj);
             if (loaded) ShownChanged(obj, true);
         }
         return obj;
@@ -83,17 +87,49 @@ public sealed class Scene
             obj.SetParent(parent, keepWorldPose: false);
             return;
         }
-        obj.SetSceneRecursive(this);
         AddRoot(obj);
-        StructureChanged();
-        obj.Walk(o => { foreach (var c in o.components) ComponentAdded(c, runHooks: false); });
+        Enter(obj);
         if (loaded && obj.Shown) ShownChanged(obj, true);
     }
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
-    internal void StructureChanged() => orderDirty = true;
+
+    internal void StructureChanged()
+    {
+        orderDirty = true;
+        structureVersion++;
+    }
+
     internal void HierarchyChanged() => hierarchyVersion++;
+
+    /// <summary>
+    /// The one way a subtree comes into the scene (added, re-parented from elsewhere, instantiated): its objects take
+    /// the scene and its components count in <see cref="All{T}"/> from now on. Hooks are the caller's, by what is shown.
+    /// </summary>
+    internal void Enter(SceneObject root)
+    {
+        root.SetSceneRecursive(this);
+        StructureChanged();
+    }
+
+    /// <summary>
+    /// The one way a subtree leaves the scene (re-parented elsewhere, destroyed): its components no longer count in
+    /// <see cref="All{T}"/>. A destroyed subtree keeps naming the scene it was destroyed in.
+    /// </summary>
+    internal void Exit(SceneObject root, bool destroyed)
+    {
+        if (destroyed) MarkDestroyed(root);
+        else root.SetSceneRecursive(null);
+        StructureChanged();
+    }
+
+    static void MarkDestroyed(SceneObject o)
+    {
+        o.destroyed = true;
+        foreach (var c in o.components) c.destroyed = true;
+        foreach (var child in o.children) MarkDestroyed(child);
+    }
 
     /// <summary>Copies a template's tree (components and field values, inner references pointing into the copy).</summary>
     public SceneObject Instantiate(Template template, SceneObject? parent = null)
@@ -163,15 +199,44 @@ public sealed class Scene
         foreach (var c in o.Children) CollectTag(c, tag, list);
     }
 
-    /// <summary>Every live component of type T in the scene (shown or not). The list is kept up to date; do not change it.</summary>
+    /// <summary>
+    /// Every live component of type T in the scene (shown or not), in scene order. The same list each call, brought up
+    /// to date by the call after the scene's tree changed; do not change it.
+    /// </summary>
     public List<T> All<T>() where T : class
     {
-        if (registries.TryGetValue(typeof(T), out var existing)) return (List<T>)existing;
-        var list = new List<T>();
-        foreach (var c in ComponentsInOrder)
-            if (c is T t) list.Add(t);
-        registries[typeof(T)] = list;
-        return list;
+        if (!registries.TryGetValue(typeof(T), out var registry))
+        {
+            registry = new Registry<T>();
+            registries[typeof(T)] = registry;
+        }
+        var typed = (Registry<T>)registry;
+        if (typed.Version != structureVersion || !typed.Filled)
+        {
+            if (orderDirty) RebuildOrder();
+            typed.Fill(CollectionsMarshal.AsSpan(order), structureVersion);
+        }
+        return typed.List;
+    }
+
+    abstract class Registry
+    {
+        public int Version;
+        public bool Filled;
+    }
+
+    sealed class Registry<T> : Registry where T : class
+    {
+        public readonly List<T> List = new();
+
+        public void Fill(ReadOnlySpan<Component> inOrder, int version)
+        {
+            List.Clear();
+            foreach (var c in inOrder)
+                if (c is T t) List.Add(t);
+            Version = version;
+            Filled = true;
+        }
     }
 
     public T? FindComponent<T>() where T : class
@@ -194,12 +259,7 @@ public sealed class Scene
                 if (!c.destroyed) DestroyHooks(c);
         });
         obj.Detach();
-        obj.Walk(o =>
-        {
-            o.destroyed = true;
-            foreach (var c in o.components) Unregister(c);
-        });
-        StructureChanged();
+        Exit(obj, destroyed: true);
     }
 
     /// <summary>Destroys one component now.</summary>
@@ -209,7 +269,7 @@ public sealed class Scene
         if (component.activated) Deactivate(component);
         DestroyHooks(component);
         component.owner!.components.Remove(component);
-        Unregister(component);
+        component.destroyed = true;
         StructureChanged();
     }
 
@@ -219,13 +279,6 @@ public sealed class Scene
         var wasLoaded = c.loaded;
         c.destroyed = true;
         if (wasLoaded) Invoke(c, DestroyedHook);
-    }
-
-    void Unregister(Component c)
-    {
-        c.destroyed = true;
-        foreach (var (type, list) in registries)
-            if (type.IsInstanceOfType(c)) list.Remove(c);
     }
 
     // ---- lifecycle ----
@@ -293,6 +346,7 @@ public sealed class Scene
 
     internal void EnabledChanged(Component c)
     {
+        switchVersion++;
         if (!loaded || !c.owner!.Shown) return;
         if (c.Enabled)
         {
@@ -305,14 +359,10 @@ public sealed class Scene
         }
     }
 
-    internal void ComponentAdded(Component c) => ComponentAdded(c, runHooks: true);
-
-    void ComponentAdded(Component c, bool runHooks)
+    internal void ComponentAdded(Component c)
     {
-        foreach (var (type, list) in registries)
-            if (type.IsInstanceOfType(c)) list.Add(c);
         StructureChanged();
-        if (!runHooks || !loaded || !c.owner!.Shown) return;
+        if (!loaded || !c.owner!.Shown) return;
         c.loaded = true;
         Invoke(c, LoadHook);
         if (c.IsActiveAndEnabled) Activate(c);

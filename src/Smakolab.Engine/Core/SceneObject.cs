@@ -99,7 +99,11 @@ public sealed class SceneObject
         var newScene = newParent != null ? newParent.scene : oldScene;
         if (newParent != null) newParent.children.Add(this);
         else newScene?.AddRoot(this);
-        if (!ReferenceEquals(newScene, oldScene)) SetSceneRecursive(newScene);
+        if (!ReferenceEquals(newScene, oldScene))
+        {
+            oldScene?.Exit(this, destroyed: false);
+            newScene?.Enter(this);
+        }
         newScene?.StructureChanged();
         newScene?.HierarchyChanged();
         if (keepWorldPose)
