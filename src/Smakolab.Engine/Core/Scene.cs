@@ -23,6 +23,10 @@ public sealed class Scene
     /// <summary>Moves whenever a component in the scene is switched on or off.</summary>
     internal int switchVersion;
 
+    /// <summary>Objects carrying colliders whose pose went stale, for the physics step to take while it watches.</summary>
+    internal readonly List<SceneObject> collidersMoved = new();
+    internal bool watchingColliderMoves;
+
     // Set by every activation: only then can a component be waiting for its start step.
     bool startsPending;
     Host? host;

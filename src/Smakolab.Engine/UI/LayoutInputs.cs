@@ -16,9 +16,9 @@ internal sealed class LayoutInputs
     LayoutKind[] kinds = new LayoutKind[32];
     int count;
     int[] values = new int[256];
+    int valueCount;
     object?[] targets = new object?[8];
-    int at, targetAt;
-    bool differs;
+    int targetAt;
 
     Scene? scene;
     int structure, hierarchy, switches, width, height;
@@ -28,7 +28,7 @@ internal sealed class LayoutInputs
     public void Begin()
     {
         Array.Clear(read, 0, count);
-        count = 0;
+        count = valueCount = 0;
         taken = false;
     }
 
@@ -42,6 +42,8 @@ internal sealed class LayoutInputs
         }
         read[count] = c;
         kinds[count++] = kind;
+        valueCount += ValuesOf(c, kind);
+        if (values.Length < valueCount) Array.Resize(ref values, Math.Max(valueCount, values.Length * 2));
     }
 
     /// <summary>Keeps what the pass just read, as the next check compares against.</summary>
@@ -62,12 +64,23 @@ internal sealed class LayoutInputs
         return ReadFields();
     }
 
+    /// <summary>How many values <see cref="ReadFields"/> keeps for a component of the kind.</summary>
+    static int ValuesOf(Component c, LayoutKind kind) => kind switch
+    {
+        LayoutKind.Rect => 10,
+        LayoutKind.Group => 3,
+        LayoutKind.Picture => 5,
+        LayoutKind.Control => 13,
+        LayoutKind.Layout => c is GridLayoutGroup ? 10 : 5,
+        _ => 0,
+    };
+
     /// <summary>Reads every kept component's layout fields against the kept values, keeping the new ones; true when one differed.</summary>
     bool ReadFields()
     {
-        at = 0;
+        var v = new Values(values);
         targetAt = 0;
-        differs = false;
+        var targetsDiffer = false;
         for (var i = 0; i < count; i++)
         {
             var c = read[i];
@@ -75,85 +88,89 @@ internal sealed class LayoutInputs
             {
                 case LayoutKind.Rect:
                     var rt = Unsafe.As<RectTransform>(c);
-                    Value(rt.anchorMin);
-                    Value(rt.anchorMax);
-                    Value(rt.pivot);
-                    Value(rt.sizeDelta);
-                    Value(rt.anchoredPosition);
+                    v.Put(rt.anchorMin);
+                    v.Put(rt.anchorMax);
+                    v.Put(rt.pivot);
+                    v.Put(rt.sizeDelta);
+                    v.Put(rt.anchoredPosition);
                     break;
                 case LayoutKind.Group:
                     var g = Unsafe.As<CanvasGroup>(c);
-                    Value(g.alpha);
-                    Value(g.interactable ? 1 : 0);
-                    Value(g.blocksRaycasts ? 1 : 0);
+                    v.Put(g.alpha);
+                    v.Put(g.interactable ? 1 : 0);
+                    v.Put(g.blocksRaycasts ? 1 : 0);
                     break;
                 case LayoutKind.Picture:
                     var p = Unsafe.As<Graphic>(c);
-                    Value(p.color);
-                    Value(p.raycastTarget ? 1 : 0);
+                    v.Put(p.color);
+                    v.Put(p.raycastTarget ? 1 : 0);
                     break;
                 case LayoutKind.Control:
                     var s = Unsafe.As<Selectable>(c);
-                    Value((s.interactable ? 1 : 0) | (s.IsPressed ? 2 : 0));
-                    Value(s.normalColor);
-                    Value(s.pressedColor);
-                    Value(s.disabledColor);
-                    Target(s.targetGraphic);
+                    v.Put((s.interactable ? 1 : 0) | (s.IsPressed ? 2 : 0));
+                    v.Put(s.normalColor);
+                    v.Put(s.pressedColor);
+                    v.Put(s.disabledColor);
+                    targetsDiffer |= Target(s.targetGraphic);
                     break;
                 case LayoutKind.Layout:
                     var l = Unsafe.As<LayoutGroup>(c);
-                    Value(l.paddingLeft);
-                    Value(l.paddingRight);
-                    Value(l.paddingTop);
-                    Value(l.paddingBottom);
-                    Value(l.spacing);
+                    v.Put(l.paddingLeft);
+                    v.Put(l.paddingRight);
+                    v.Put(l.paddingTop);
+                    v.Put(l.paddingBottom);
+                    v.Put(l.spacing);
                     if (l is GridLayoutGroup grid)
                     {
-                        Value(grid.cellSize);
-                        Value(grid.cellSpacing);
-                        Value(grid.fixedColumnCount);
+                        v.Put(grid.cellSize);
+                        v.Put(grid.cellSpacing);
+                        v.Put(grid.fixedColumnCount);
                     }
                     break;
             }
         }
-        return differs;
+        return v.Differs || targetsDiffer;
     }
 
-    void Value(Vector2 v)
+    /// <summary>The kept values, compared and overwritten one after another (sized for them by <see cref="Add"/>).</summary>
+    ref struct Values(int[] kept)
     {
-        Value(v.X);
-        Value(v.Y);
-    }
+        readonly Span<int> kept = kept;
+        int at;
+        public bool Differs;
 
-    void Value(Vector4 v)
-    {
-        Value(v.X);
-        Value(v.Y);
-        Value(v.Z);
-        Value(v.W);
-    }
-
-    void Value(float v) => Value(BitConverter.SingleToInt32Bits(v));
-
-    void Value(int v)
-    {
-        if (at == values.Length) Array.Resize(ref values, at * 2);
-        if (values[at] != v)
+        public void Put(Vector2 v)
         {
-            values[at] = v;
-            differs = true;
+            Put(v.X);
+            Put(v.Y);
         }
-        at++;
+
+        public void Put(Vector4 v)
+        {
+            Put(v.X);
+            Put(v.Y);
+            Put(v.Z);
+            Put(v.W);
+        }
+
+        public void Put(float v) => Put(BitConverter.SingleToInt32Bits(v));
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Put(int v)
+        {
+            ref var slot = ref kept[at++];
+            if (slot == v) return;
+            slot = v;
+            Differs = true;
+        }
     }
 
-    void Target(object? o)
+    bool Target(object? o)
     {
         if (targetAt == targets.Length) Array.Resize(ref targets, targetAt * 2);
-        if (!ReferenceEquals(targets[targetAt], o))
-        {
-            targets[targetAt] = o;
-            differs = true;
-        }
-        targetAt++;
+        ref var slot = ref targets[targetAt++];
+        if (ReferenceEquals(slot, o)) return false;
+        slot = o;
+        return true;
     }
 }

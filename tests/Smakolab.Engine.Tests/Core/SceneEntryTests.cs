@@ -94,6 +94,22 @@ public sealed class SceneEntryTests
         Assert.Equal(["Entry:load", "Entry:activate"], recorder.events);
     }
 
+    [Fact]
+    public void A_tree_moved_from_a_scene_never_run_into_a_running_one_is_loaded_there()
+    {
+        var host = new Host();
+        var scene = host.LoadNow("Test", _ => new Scene("Test"));
+        var shelf = scene.CreateObject("Shelf");
+        var read = new Scene("Read");
+        var recorder = read.CreateObject("Entry").AddComponent<Recorder>();
+
+        recorder.Owner.SetParent(shelf);
+
+        Assert.Equal([recorder], scene.All<Recorder>());
+        Assert.Empty(read.All<Recorder>());
+        Assert.Equal(["Entry:load", "Entry:activate"], recorder.events);
+    }
+
     /// <summary>The live parts of the scene's tree in scene order: roots in turn, each pre-order.</summary>
     static List<Part> Walk(Scene scene)
     {

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Smakolab.Engine.Core;
+using Smakolab.Engine.Serialization;
+
+namespace Smakolab.Bench;
+
+/// <summary>
+/// The kitchen "Main" against itself copied 8 times into one scene (the room and its furniture, stations and tools read
+/// again from the scene file, each copy beside the last): a frame's logic should follow what moves and what is near,
+/// not the scene's size.
+/// </summary>
+public static class ScaleBench
+{
+    const float Budget = 1f / 90f;
+    const int Copies = 8;
+
+    /// <summary>The kitchen's own roots: the room and what stands in it, without the trainee, the chef and the interface.</summary>
+    static readonly string[] Kitchen =
+    [
+        "room", "windows", "entranceDoor", "ceilingLamps", "counterNW", "counterN", "counterNE", "sink", "stove", "oven",
+        "hood", "wallShelf", "knifeRack", "counterThings", "handWash", "workTable", "fridge", "pantry", "toolsStation", "tools",
+    ];
+
+    public static void Run(bool quick)
+    {
+        var iterations = quick ? 600 : 6000;
+        // Alternating pairs, so that the machine's load falls on both alike.
+        var rounds = quick ? 3 : 7;
+        var ones = new double[rounds];
+        var eights = new double[rounds];
+        for (var r = 0; r < rounds; r++)
+        {
+            ones[r] = Time(copies: 1, iterations, out _);
+            eights[r] = Time(Copies, iterations, out var bytes);
+            if (r == 0 && bytes > 0) Console.WriteLine($"  the copied kitchen allocates {bytes:F1} B a frame");
+        }
+        Array.Sort(ones);
+        Array.Sort(eights);
+        var one = ones[rounds / 2];
+        var eight = eights[rounds / 2];
+        var ratio = eight / one;
+        Console.WriteLine($"{"Main logic frame, one kitchen",-40} {one,10:F2} µs/call (median of {rounds}, in pairs)");
+        Console.WriteLine($"{"Main logic frame, kitchen copied 8 times",-40} {eight,10:F2} µs/call = {ratio:F2} × one   goal: ≤ 1.5 × one kitchen's: {(ratio <= 1.5 ? "met" : "misses")}");
+    }
+
+    static double Time(int copies, int iterations, out double bytes)
+    {
+        var host = MainSceneBench.Load("Main");
+        var errors = new ErrorLines();
+        host.Log.AddSink(errors);
+        if (copies > 1) CopyKitchen(host, copies - 1);
+        host.Frame(Budget);
+        var (micros, b) = Measure.Run(() => host.Frame(Budget), 300, iterations);
+        bytes = b;
+        foreach (var line in errors.Lines.Take(5)) Console.WriteLine($"  {line}");
+        host.Shutdown();
+        return micros;
+    }
+
+    sealed class ErrorLines : ILogSink
+    {
+        public readonly List<string> Lines = new();
+
+        public void Write(string line)
+        {
+            if (line.Contains("error", StringComparison.Ordinal)) Lines.Add(line);
+        }
+    }
+
+    /// <summary>Reads the scene file again for each copy and moves its kitchen into the running scene, 12 m east of the last.</summary>
+    static void CopyKitchen(Host host, int copies)
+    {
+        var scene = host.ActiveScene!;
+        var content = ContentFolder.FindFromApplication()!;
+        var assets = new AssetLoader(content);
+        StandardAssets.Register(assets);
+        var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(Smakolab.Game.Assessment.ScoreManager).Assembly), assets);
+        var path = Path.Combine(content, "scenes", "Main.yaml");
+        for (var k = 1; k <= copies; k++)
+        {
+            var copy = reader.Read(path);
+            var holder = scene.CreateObject($"Kitchen {k + 1}");
+            holder.LocalPosition = new Vector3(12f * k, 0, 0);
+            foreach (var root in copy.Roots.ToList())
+                if (root.Id != null && Kitchen.Contains(root.Id)) root.SetParent(holder, keepWorldPose: false);
+        }
+    }
+}
