@@ -82,7 +82,9 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         if (active != null)
         {
             UI.Focused = host.Get<KeyboardFocus>().Focused;
-            UI.RenderWorldCanvases(active);
+            // Both eyes of a head-mounted view see more than the main camera: every world canvas is drawn for them.
+            var seen = HeadMounted is { StereoOn: true } ? (Frustum?)null : SceneRenderer.ViewAt(active, width, height, Quaternion.Identity, 0f).Frustum;
+            UI.RenderWorldCanvases(active, seen);
             scene.Prepare(active);
             if (HeadMounted is { StereoOn: true } hmd) DrawEyes(active, hmd.CenterEyeLocalRotation, width, height);
             else if (Smoothing) DrawSmoothed(active, width, height);

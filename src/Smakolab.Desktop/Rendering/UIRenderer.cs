@@ -33,14 +33,19 @@ sealed unsafe class UIRenderer : IDisposable
         this.textures = textures;
     }
 
-    /// <summary>Renders each shown world canvas into its texture; call outside any texture mode.</summary>
-    public void RenderWorldCanvases(Scene scene)
+    /// <summary>
+    /// Renders each shown world canvas within <paramref name="seen"/> (every one when null) into its texture; call
+    /// outside any texture mode. One out of view keeps its texture until it comes into view: each render into a
+    /// texture holds the software renderer until it is filled, whether the frame shows it or not.
+    /// </summary>
+    public void RenderWorldCanvases(Scene scene, Frustum? seen)
     {
         ForgetOtherScene(scene);
         caretAfter = CaretLabel(scene);
         foreach (var canvas in scene.All<Canvas>())
         {
             if (!canvas.IsWorld || !canvas.IsActiveAndEnabled) continue;
+            if (seen is { } view && !view.Sees(Handedness.ToGl(canvas.CanvasToWorld(canvas.Size / 2)), WorldRadius(canvas))) continue;
             var ppu = PixelsPerUnit(canvas);
             var w = Math.Max(1, (int)(canvas.Size.X * ppu));
             var h = Math.Max(1, (int)(canvas.Size.Y * ppu));
@@ -130,6 +135,10 @@ sealed unsafe class UIRenderer : IDisposable
         var edge = new Rectangle(r.X - inner, r.Y - inner, r.Width + 2 * inner, r.Height + 2 * inner);
         Raylib.DrawRectangleRoundedLinesEx(edge, 0.5f, 12, 2f * scale, RingOuter);
     }
+
+    /// <summary>Half the world canvas's diagonal in the world: a ball of it about the middle holds the canvas.</summary>
+    static float WorldRadius(Canvas canvas) =>
+        Vector3.Distance(canvas.CanvasToWorld(Vector2.Zero), canvas.CanvasToWorld(canvas.Size)) / 2;
 
     static float PixelsPerUnit(Canvas canvas)
     {
