@@ -21,10 +21,19 @@ public static class ScaleBench
         "hood", "wallShelf", "knifeRack", "counterThings", "handWash", "workTable", "fridge", "pantry", "toolsStation", "tools",
     ];
 
+    public const double Goal = 1.5;
+
     public static void Run(bool quick)
     {
+        var (one, eight, rounds) = Pairs(quick);
+        Console.WriteLine($"{"Main logic frame, one kitchen",-40} {one,10:F2} µs/call (median of {rounds}, in pairs)");
+        Console.WriteLine($"{"Main logic frame, kitchen copied 8 times",-40} {eight,10:F2} µs/call = {eight / one:F2} × one   goal: ≤ {Goal} × one kitchen's: {(eight / one <= Goal ? "met" : "misses")}");
+    }
+
+    /// <summary>One kitchen and eight, timed in alternating pairs so that the machine's load falls on both alike: the medians.</summary>
+    public static (double One, double Eight, int Rounds) Pairs(bool quick)
+    {
         var iterations = quick ? 600 : 6000;
-        // Alternating pairs, so that the machine's load falls on both alike.
         var rounds = quick ? 3 : 7;
         var ones = new double[rounds];
         var eights = new double[rounds];
@@ -36,11 +45,7 @@ public static class ScaleBench
         }
         Array.Sort(ones);
         Array.Sort(eights);
-        var one = ones[rounds / 2];
-        var eight = eights[rounds / 2];
-        var ratio = eight / one;
-        Console.WriteLine($"{"Main logic frame, one kitchen",-40} {one,10:F2} µs/call (median of {rounds}, in pairs)");
-        Console.WriteLine($"{"Main logic frame, kitchen copied 8 times",-40} {eight,10:F2} µs/call = {ratio:F2} × one   goal: ≤ 1.5 × one kitchen's: {(ratio <= 1.5 ? "met" : "misses")}");
+        return (ones[rounds / 2], eights[rounds / 2], rounds);
     }
 
     static double Time(int copies, int iterations, out double bytes)

@@ -179,7 +179,7 @@ sealed unsafe class UIRenderer : IDisposable
             Raylib.DrawRectangleRec(dest, color);
             return;
         }
-        var texture = textures.For(image.sprite.Path);
+        var texture = textures.ForInterface(image.sprite.Path, dest.Width, dest.Height);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0, color);
     }
 
