@@ -18,6 +18,9 @@ public sealed class Share : Component
     public const string Text = "Результат";
     const string FileSuffix = "_result.png";
 
+    // Kept for the next share while the screen keeps its size: a screen's worth of pixels is not made again each time.
+    RgbImage? picture;
+
     public void _OnButtonShare() => StartSequence(TakeScreenshotAndShare());
 
     IEnumerator<Wait> TakeScreenshotAndShare()
@@ -25,7 +28,7 @@ public sealed class Share : Component
         yield return Wait.EndOfFrame;
         var screen = Host.Get<Screen>();
         var platform = Host.Get<PlatformServices>();
-        var picture = new RgbImage(screen.Width, screen.Height);
+        if (picture == null || picture.Width != screen.Width || picture.Height != screen.Height) picture = new RgbImage(screen.Width, screen.Height);
         platform.Capture.ReadPixels(picture);
 
         var folder = Host.Application.TemporaryCachePath;
