@@ -1,6 +1,7 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Serialization;
+using Smakolab.Game.Interaction;
 
 namespace Smakolab.Bench;
 
@@ -28,10 +29,13 @@ public static class ScaleBench
         var (one, eight, rounds) = Pairs(quick);
         Console.WriteLine($"{"Main logic frame, one kitchen",-40} {one,10:F2} µs/call (median of {rounds}, in pairs)");
         Console.WriteLine($"{"Main logic frame, kitchen copied 8 times",-40} {eight,10:F2} µs/call = {eight / one:F2} × one   goal: ≤ {Goal} × one kitchen's: {(eight / one <= Goal ? "met" : "misses")}");
+        // What the reach marker's ray over every collider adds as the scene grows: the same pairs with it switched off.
+        var (oneStill, eightStill, _) = Pairs(quick, withoutReach: true);
+        Console.WriteLine($"{"  the same without the reach marker",-40} {oneStill,10:F2} and {eightStill:F2} µs/call = {eightStill / oneStill:F2} × one");
     }
 
     /// <summary>One kitchen and eight, timed in alternating pairs so that the machine's load falls on both alike: the medians.</summary>
-    public static (double One, double Eight, int Rounds) Pairs(bool quick)
+    public static (double One, double Eight, int Rounds) Pairs(bool quick, bool withoutReach = false)
     {
         var iterations = quick ? 600 : 6000;
         var rounds = quick ? 3 : 7;
@@ -39,8 +43,8 @@ public static class ScaleBench
         var eights = new double[rounds];
         for (var r = 0; r < rounds; r++)
         {
-            ones[r] = Time(copies: 1, iterations, out _);
-            eights[r] = Time(Copies, iterations, out var bytes);
+            ones[r] = Time(copies: 1, iterations, withoutReach, out _);
+            eights[r] = Time(Copies, iterations, withoutReach, out var bytes);
             if (r == 0 && bytes > 0) Console.WriteLine($"  the copied kitchen allocates {bytes:F1} B a frame");
         }
         Array.Sort(ones);
@@ -48,12 +52,13 @@ public static class ScaleBench
         return (ones[rounds / 2], eights[rounds / 2], rounds);
     }
 
-    static double Time(int copies, int iterations, out double bytes)
+    static double Time(int copies, int iterations, bool withoutReach, out double bytes)
     {
         var host = MainSceneBench.Load("Main");
         var errors = new ErrorLines();
         host.Log.AddSink(errors);
         if (copies > 1) CopyKitchen(host, copies - 1);
+        if (withoutReach) host.ActiveScene!.FindAny("Player")!.GetComponent<ReachMarker>()!.Enabled = false;
         host.Frame(Budget);
         var (micros, b) = Measure.Run(() => host.Frame(Budget), 300, iterations);
         bytes = b;
