@@ -59,9 +59,8 @@ sealed unsafe class TextureLibrary : IDisposable
     public Texture2D ForInterface(string? relativePath, float drawnWidth, float drawnHeight)
     {
         if (string.IsNullOrEmpty(relativePath)) return white;
-        // In steps of 32 pixels, 64 at least: a picture that grows on screen is read again a few times, not every frame.
-        var fit = new Vector2(Step(drawnWidth), Step(drawnHeight));
-        if (interfaceLoaded.TryGetValue(relativePath, out var kept) && (kept.Whole || (kept.Texture.Width >= fit.X && kept.Texture.Height >= fit.Y)))
+        var fit = new Vector2(MathF.Max(1f, drawnWidth), MathF.Max(1f, drawnHeight));
+        if (interfaceLoaded.TryGetValue(relativePath, out var kept) && (kept.Whole || (kept.Texture.Width >= fit.X - 0.5f && kept.Texture.Height >= fit.Y - 0.5f)))
             return kept.Texture;
         var named = Path.IsPathRooted(relativePath) ? Path.GetRelativePath(contentRoot, relativePath) : relativePath;
         var path = ContentFolder.Resolve(contentRoot, named, out var problem);
@@ -82,14 +81,12 @@ sealed unsafe class TextureLibrary : IDisposable
         return texture;
     }
 
-    static float Step(float pixels) => MathF.Max(64f, MathF.Ceiling(pixels / 32f) * 32f);
-
     static Texture2D Load(string path, out string problem) => Load(path, out problem, fit: null, out _);
 
     /// <summary>
     /// Reads a picture into an 8-bit texture, its header checked before raylib decodes it: raylib keeps a 16-bit PNG
     /// at 16 bits a channel and uploads it as half floats, which draws it white, so deeper pictures are converted first.
-    /// With <paramref name="fit"/> it is made no larger than needed to cover that size, without smaller levels;
+    /// With <paramref name="fit"/> it is made no larger than needed to cover that size (keeping its shape), without smaller levels;
     /// <paramref name="whole"/> says it kept its own size.
     /// </summary>
     static Texture2D Load(string path, out string problem, Vector2? fit, out bool whole)
@@ -127,7 +124,11 @@ sealed unsafe class TextureLibrary : IDisposable
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         if (fit is { } size)
         {
-            var scale = MathF.Max(size.X / image.Width, size.Y / image.Height);
+            // Its long side in steps of 32 pixels, 64 at least: a picture that grows on screen is read again a few
+            // times, not every frame.
+            var longSide = Math.Max(image.Width, image.Height);
+            var needed = longSide * MathF.Max(size.X / image.Width, size.Y / image.Height);
+            var scale = MathF.Max(64f, MathF.Ceiling(needed / 32f) * 32f) / longSide;
             if (scale < 1f)
             {
                 Raylib.ImageResize(ref image, Math.Max(1, (int)MathF.Ceiling(image.Width * scale)), Math.Max(1, (int)MathF.Ceiling(image.Height * scale)));
