@@ -1,5 +1,6 @@
 using System.Globalization;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Platform;
 using Smakolab.Testing;
 
 namespace Smakolab.Desktop;
@@ -52,7 +53,17 @@ public sealed record Options
 /// <summary>Parses the command line; a bad option gives an error line and the usage text.</summary>
 public static class CommandLine
 {
-    public const string Usage = """
+    /// <summary>The options that take no value.</summary>
+    public static readonly string[] Switches = ["--headless", "--no-captions", "--short-voice", "--bench-start", "--help", "-h"];
+
+    /// <summary>The options that take a value, the word after them.</summary>
+    public static readonly string[] Valued =
+    [
+        "--frames", "--scene", "--log", "--seed", "--size", "--platform", "--smooth", "--autoplay", "--shots",
+        "--export-results", "--export-xapi", "--render-icons", "--bench-render",
+    ];
+
+    const string OptionLines = """
         usage: Smakolab [options]
           --headless                  no window, fixed frame time, as fast as the machine allows
           --frames N                  run N frames, then exit (0: load the first scene, run none and exit)
@@ -69,8 +80,29 @@ public static class CommandLine
           --shots DIR                 with --autoplay: keep a screenshot of each stage in DIR
           --short-voice               the tour plays its short clips
           --export-results FILE.csv   write the journal of finished trainings as a CSV table and exit
-          --export-xapi FILE.json     write the journal as xAPI 1.0.3 statements and exit
-          --help                      show this text
+          --export-xapi FILE.json     write the journal as xAPI 1.0.3 statements and exit (not the same file)
+          --render-icons DIR          draw the pictures of the kitchen's tools and products into DIR and exit
+          --bench-render N            draw N frames as fast as possible and print the frame times
+          --bench-start               open the first scene, draw one frame and print the time it took
+          --help, -h                  show this text
+        """;
+
+    /// <summary>The help: every option, where this user's files are, and the exit codes.</summary>
+    public static string Help(UserFolders folders) => OptionLines + "\n" + $"""
+
+        files:
+          {folders.Data}
+                                      the journal of finished trainings (journal.db) and the development
+                                      screenshot (test.png)
+          {folders.Config}
+                                      the settings (settings.txt)
+          {folders.Cache}
+                                      the shared result pictures
+        exit codes:
+          0                           the run ended as asked (a scripted play: its result page was right)
+          1                           it could not run (a scene that cannot load, no display, a journal an
+                                      export cannot read), or a scripted play went wrong
+          2                           a bad option, or a file or folder an option names that cannot be used
         """;
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
@@ -86,15 +118,19 @@ public static class CommandLine
                 if (i + 1 < args.Count) return args[++i];
                 return null;
             }
-            switch (arg)
+            if (Array.IndexOf(Switches, arg) >= 0)
             {
-                case "--headless": options = options with { Headless = true }; continue;
-                case "--help" or "-h": options = options with { ShowHelp = true }; continue;
-                case "--no-captions": options = options with { Captions = false }; continue;
-                case "--bench-start": options = options with { BenchStart = true }; continue;
-                case "--short-voice": options = options with { ShortVoice = true }; continue;
+                options = arg switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--no-captions" => options with { Captions = false },
+                    "--short-voice" => options with { ShortVoice = true },
+                    "--bench-start" => options with { BenchStart = true },
+                    _ => options with { ShowHelp = true },
+                };
+                continue;
             }
-            if (arg is not ("--frames" or "--scene" or "--log" or "--seed" or "--size" or "--platform" or "--bench-render" or "--autoplay" or "--shots" or "--render-icons" or "--smooth" or "--export-results" or "--export-xapi"))
+            if (Array.IndexOf(Valued, arg) < 0)
             {
                 error = $"unknown option '{arg}'";
                 return null;

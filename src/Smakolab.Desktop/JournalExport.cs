@@ -24,6 +24,11 @@ static class JournalExport
                 errorOut.WriteLine($"Smakolab: cannot write {file} ({option}): {problem}");
                 return Launcher.BadOption;
             }
+        if (exports.Count == 2 && SameFile(exports[0].File, exports[1].File))
+        {
+            errorOut.WriteLine($"Smakolab: --export-results and --export-xapi name the same file, {exports[1].File}: one would replace the other");
+            return Launcher.BadOption;
+        }
 
         host.Log.AddSink(new ConsoleLogSink());
         var journal = Launcher.OpenJournal(host);
@@ -53,11 +58,25 @@ static class JournalExport
         return 0;
     }
 
-    /// <summary>Why <paramref name="file"/> cannot take the export, or null; a missing folder is not made.</summary>
+    /// <summary>
+    /// Why <paramref name="file"/> cannot take the export, or null; a missing folder is not made, and a file the user
+    /// may not write (its permissions say so) is not replaced, though the folder would let a new one take its name.
+    /// </summary>
     static string? Problem(string file)
     {
         var full = Path.GetFullPath(file);
         if (!Directory.Exists(Path.GetDirectoryName(full))) return "its folder does not exist";
-        return FileKind.NotAFile(full);
+        if (FileKind.NotAFile(full) is { } notAFile) return notAFile;
+        return File.Exists(full) && new FileInfo(full).IsReadOnly ? "it is read-only; it is not replaced" : null;
+    }
+
+    /// <summary>Whether two names lead to one file, through a link too.</summary>
+    static bool SameFile(string a, string b) =>
+        string.Equals(Resolved(a), Resolved(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+
+    static string Resolved(string file)
+    {
+        var info = new FileInfo(Path.GetFullPath(file));
+        return (info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true)?.FullName : null) ?? info.FullName;
     }
 }

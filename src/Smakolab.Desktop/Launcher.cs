@@ -90,7 +90,8 @@ public static class Launcher
         if (options.RenderIcons is { } iconFolder) return IconRenderer.Run(iconFolder, Console.Out, host, first);
         if (options.BenchStart) return StartBench.Run(host, WindowOptions(options) with { Frames = 1 }, first, Console.Out);
 
-        host.Get<TrainingJournal>().Store = OpenJournal(host);
+        var journal = OpenJournal(host);
+        host.Get<TrainingJournal>().Store = journal;
         var autoplay = options.Autoplay is { } kind ? AutoplayRun.Start(host, kind, options.ShotsFolder, options.ShortVoice) : null;
         long frames;
         if (options.Headless)
@@ -102,9 +103,14 @@ public static class Launcher
         }
         else
         {
-            // A person's run keeps the settings screen's choices in the data folder; a scripted play is the same
-            // every time and keeps nothing.
-            if (autoplay == null) host.Get<UserSettings>().Load(Path.Combine(host.Application.PersistentDataPath, UserSettings.FileName));
+            // A person's run keeps the settings screen's choices in the settings folder (moved there from the data
+            // folder, where earlier builds kept them); a scripted play is the same every time and keeps nothing.
+            if (autoplay == null)
+            {
+                WholeFile.ClearStaleParts(host.Application.ConfigPath, host.Services.Clock.Now);
+                host.Get<UserSettings>().Load(Path.Combine(host.Application.ConfigPath, UserSettings.FileName),
+                    Path.Combine(host.Application.PersistentDataPath, UserSettings.FileName));
+            }
             // The desktop's devices are plugged in before the first scene loads, so its components find them.
             frames = DesktopApp.Run(host, WindowOptions(options), first, autoplay != null ? autoplay.WindowOpened : null, null);
             if (frames < 0)
@@ -114,6 +120,14 @@ public static class Launcher
             }
         }
         host.Log.Write($"ran {frames} frames of scene '{host.Scenes.ActiveSceneName}'");
+        var exitCode = Ended(host, autoplay);
+        // Whatever the run says last, a training lost is what the trainer must read.
+        if (journal.Lost.Count > 0) host.Log.Write(LostLine(journal.Lost));
+        return exitCode;
+    }
+
+    static int Ended(Host host, AutoplayRun? autoplay)
+    {
         if (autoplay == null) return 0;
         if (!autoplay.Finished)
         {
@@ -124,10 +138,16 @@ public static class Launcher
         return autoplay.ExitCode;
     }
 
+    internal static string LostLine(IReadOnlyList<TrainingRecord> lost) =>
+        $"journal: no folder could take {(lost.Count == 1 ? "the training of this run, and it is lost" : $"{lost.Count} trainings of this run, and they are lost")}: "
+        + string.Join(", ", lost.Select(t => $"{t.Trainee}, ended {t.Ended.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}"));
+
     /// <summary>The journal in the application's data folder, with what earlier runs could not write put in first.</summary>
     internal static SqliteJournal OpenJournal(Host host)
     {
-        var journal = new SqliteJournal(host.Application.PersistentDataPath, host.Log);
+        // Where the data folder takes no file: the user's cache, then a folder of theirs in the temporary folder.
+        var spares = new[] { Path.Combine(host.Application.TemporaryCachePath, "journal"), UserFolders.Temporary() };
+        var journal = new SqliteJournal(host.Application.PersistentDataPath, host.Log, spares, host.Services.Clock);
         journal.WritePending();
         return journal;
     }

@@ -8,7 +8,7 @@ if (options == null)
 }
 if (options.ShowHelp)
 {
-    Console.WriteLine(CommandLine.Usage);
+    Console.WriteLine(CommandLine.Help(Smakolab.Engine.Platform.UserFolders.Current()));
     return 0;
 }
 return Launcher.Run(options, Console.Error);

@@ -37,28 +37,33 @@ static class JournalColumns
         p.AddWithValue("$app_version", training.Version);
     }
 
-    /// <summary>The training of a row selected as <c>id, </c> then <see cref="Training"/>; its review is read apart.</summary>
+    /// <summary>
+    /// The training of a row selected as <c>id, </c> then <see cref="Training"/>; its review is read apart. A
+    /// <see cref="FormatException"/> naming the column when the row holds what this build cannot read (another tool's).
+    /// </summary>
     public static TrainingRecord ReadTraining(SqliteDataReader row)
     {
         var column = 1;
-        string Text() => row.GetString(column++);
-        double Number() => row.GetDouble(column++);
-        var uid = Guid.Parse(Text());
+        string Text() => Column(row, column++, row.GetString);
+        double Number() => Column(row, column++, NumberAt);
+        DateTimeOffset Time() => Column(row, column++, i => Iso.Parse(row.GetString(i)));
+        double NumberAt(int i) => row.GetFieldType(i) == typeof(double) || row.GetFieldType(i) == typeof(long) ? row.GetDouble(i) : throw new FormatException("not a number");
+        var uid = Column(row, column++, i => Guid.Parse(row.GetString(i)));
         var trainee = Text();
         column++; // the folded name, for the queries only
-        var started = Iso.Parse(Text());
-        var ended = Iso.Parse(Text());
+        var started = Time();
+        var ended = Time();
         var total = Number();
-        var attempts = row.GetInt32(column++);
+        var attempts = Column(row, column++, row.GetInt32);
         var tests = new List<TestResult>();
         foreach (var id in TestIds.All)
         {
             var correct = Number();
             var superfluous = id == TestIds.Quiz ? 0 : Number();
             var seconds = Number();
-            tests.Add(new TestResult(id, correct, superfluous, seconds, Iso.Parse(Text())));
+            tests.Add(new TestResult(id, correct, superfluous, seconds, Time()));
         }
-        return new TrainingRecord
+        return TrainingValues.Checked(new TrainingRecord
         {
             Id = uid,
             Trainee = trainee,
@@ -69,6 +74,28 @@ static class JournalColumns
             Tests = tests,
             Review = [],
             Version = Text(),
-        };
+        });
+    }
+
+    /// <summary>One column's value, its fault named by the column.</summary>
+    static T Column<T>(SqliteDataReader row, int column, Func<int, T> read)
+    {
+        if (row.IsDBNull(column)) throw new FormatException($"{row.GetName(column)} is empty");
+        try
+        {
+            return read(column);
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            throw new FormatException($"{row.GetName(column)} holds {Shown(row.GetValue(column))}, which cannot be read: {(e is OverflowException ? "out of range" : e.Message.TrimEnd('.'))}", e);
+        }
+    }
+
+    /// <summary>A value as a fault line quotes it: cut short, its control characters made visible.</summary>
+    static string Shown(object value)
+    {
+        var text = Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+        if (text.Length > 40) text = text[..40] + "…";
+        return "'" + string.Concat(text.Select(c => char.IsControl(c) ? '?' : c)) + "'";
     }
 }

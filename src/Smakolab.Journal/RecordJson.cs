@@ -48,7 +48,9 @@ static class RecordJson
     }
 
     /// <summary>The training in <paramref name="bytes"/>; throws <see cref="FormatException"/> when they hold none.</summary>
-    public static TrainingRecord Parse(byte[] bytes)
+    public static TrainingRecord Parse(byte[] bytes) => TrainingValues.Checked(Read(bytes));
+
+    static TrainingRecord Read(byte[] bytes)
     {
         try
         {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Storage;
 using Smakolab.Game.Journal;
 
 namespace Smakolab.Journal;
@@ -10,105 +9,135 @@ namespace Smakolab.Journal;
 /// The journal in an SQLite database, <see cref="FileName"/> in the application's data folder, opened on each use
 /// (so no lock or handle is held between uses and another running copy writes freely). Each training is written in
 /// one transaction. When the database cannot take it — locked by another copy past <see cref="BusySeconds"/>,
-/// read-only, damaged, on a full disk — the training goes to a pending file beside it with one log line, and
-/// <see cref="WritePending"/> (at the next start) writes it; a damaged database is then set aside for a person to
-/// look at and a new one begun. A training neither can take is held until the run ends and tried again.
+/// read-only, damaged, on a full disk — the training goes to a pending file (<see cref="PendingFolders"/>)
+/// with one log line, and <see cref="WritePending"/> (at the next start) writes it; a damaged database is then set
+/// aside for a person to look at and a new one begun. A training no folder can take is held until the run ends and
+/// tried again; what is still held then is <see cref="Lost"/>.
 /// </summary>
 public sealed class SqliteJournal : ITrainingJournal, IDisposable
 {
     public const string FileName = "journal.db";
-    const string PendingPrefix = "journal.pending-";
-    const string PendingSuffix = ".json";
 
     /// <summary>How long a write waits for another copy's transaction (one row's takes milliseconds).</summary>
     public const int BusySeconds = 1;
 
     readonly string folder;
     readonly Log log;
+    readonly PendingFolders pending;
+    readonly IClock clock;
     readonly List<TrainingRecord> held = new();
+    readonly HashSet<long> unreadableRows = new();
     string? lastReadFault;
 
-    public SqliteJournal(string folder, Log log)
+    /// <summary>
+    /// The journal in <paramref name="folder"/>; a pending file goes to the first of <paramref name="spareFolders"/>
+    /// that takes it when that folder takes none. The clock tells the temporary files a killed write left from one
+    /// being written now.
+    /// </summary>
+    public SqliteJournal(string folder, Log log, IReadOnlyList<string>? spareFolders = null, IClock? clock = null)
     {
+        this.clock = clock ?? new SystemClock();
         this.folder = Path.GetFullPath(folder);
         this.log = log;
         DatabasePath = Path.Combine(this.folder, FileName);
+        pending = new PendingFolders(this.folder, [.. (spareFolders ?? []).Select(Path.GetFullPath)]);
     }
 
     public string DatabasePath { get; }
 
     /// <summary>The pending file of a training, beside the database.</summary>
-    public string PendingPath(Guid training) => Path.Combine(folder, PendingPrefix + training.ToString("N") + PendingSuffix);
+    public string PendingPath(Guid training) => PendingFolders.PathIn(folder, training);
 
-    public IReadOnlyList<string> PendingFiles() =>
-        Directory.Exists(folder) ? [.. Directory.GetFiles(folder, PendingPrefix + "*" + PendingSuffix).Order(StringComparer.Ordinal)] : [];
+    /// <summary>Every pending file, beside the database and in the spare folders.</summary>
+    public IReadOnlyList<string> PendingFiles() => pending.List();
+
+    /// <summary>The trainings that neither the database nor any pending folder could take by the end of the run.</summary>
+    public IReadOnlyList<TrainingRecord> Lost { get; private set; } = [];
 
     public void Keep(TrainingRecord training)
     {
-        WriteHeld();
+        WriteHeld(closing: false);
+        // Neither a row nor a pending file can hold what no training gives (a share of 0/0 from a scene's empty list).
+        if (TrainingValues.Problem(training) is { } problem)
+        {
+            log.Write($"journal: the training of {training.Trainee} is not kept: {problem}");
+            return;
+        }
         if (Write(training) is not { } reason) return;
-        var pending = PendingPath(training.Id);
         try
         {
-            WholeFile.Write(pending, RecordJson.Bytes(training));
-            log.Write($"journal: cannot write the training to {DatabasePath} ({reason}); it is kept in {pending} and written at the next start");
+            var path = pending.Keep(training);
+            log.Write($"journal: cannot write the training to {DatabasePath} ({reason}); it is kept in {path} and written at the next start");
         }
         catch (IOException e)
         {
             held.Add(training);
-            log.Write($"journal: cannot write the training to {DatabasePath} ({reason}) nor keep it in {pending} ({e.Message}); it is tried again before the application closes");
+            log.Write($"journal: cannot write the training to {DatabasePath} ({reason}) nor keep it in {PendingPath(training.Id)} ({e.Message}) or another folder; it is tried again before the application closes");
         }
     }
 
-    /// <summary>Writes the trainings of earlier runs' pending files, each in its own transaction, and removes each file once its training is in.</summary>
+    /// <summary>
+    /// Writes the trainings of earlier runs' pending files, each in its own transaction, and removes each file once
+    /// its training is in. A file another copy starting at once has claimed is left to it, without a word.
+    /// </summary>
     public void WritePending()
     {
+        pending.ClearStaleParts(clock.Now);
         var files = PendingFiles();
-        if (files.Count == 0) return;
         var written = 0;
-        string? fault = null;
-        foreach (var file in files)
+        for (var i = 0; i < files.Count; i++)
         {
-            TrainingRecord training;
+            PendingClaim? claim;
             try
             {
-                training = RecordJson.Parse(File.ReadAllBytes(file));
+                claim = PendingClaim.Take(files[i]);
             }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            catch (FormatException e)
             {
-                log.Write($"journal: {file} holds no training that can be read ({e.Message}); it is left as it is");
+                log.Write($"journal: {files[i]} holds no training that can be read ({e.Message}); it is left as it is");
                 continue;
             }
-            if (Write(training, setAsideDamaged: true) is { } reason)
+            if (claim == null) continue;
+            using (claim)
             {
-                fault = reason;
-                break;
-            }
-            written++;
-            try
-            {
-                File.Delete(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Written: the next start finds its row there and leaves it.
+                if (Write(claim.Training, setAsideDamaged: true) is { } reason)
+                {
+                    log.Write($"journal: {Trainings(files.Count - i)} from an earlier run still wait beside {DatabasePath} ({reason}); wrote {written}");
+                    return;
+                }
+                claim.Remove();
+                written++;
             }
         }
-        log.Write(fault == null
-            ? $"journal: wrote {Trainings(written)} kept from an earlier run into {DatabasePath}"
-            : $"journal: {Trainings(files.Count - written)} from an earlier run still wait beside {DatabasePath} ({fault}); wrote {written}");
+        if (written > 0) log.Write($"journal: wrote {Trainings(written)} kept from an earlier run into {DatabasePath}");
     }
 
     static string Trainings(int count) => count == 1 ? "1 training" : count.ToString(CultureInfo.InvariantCulture) + " trainings";
 
-    public void Dispose() => WriteHeld();
+    /// <summary>The run ends: a training still held gets its last tries, the database and then a pending file.</summary>
+    public void Dispose()
+    {
+        WriteHeld(closing: true);
+        Lost = [.. held];
+    }
 
-    void WriteHeld()
+    void WriteHeld(bool closing)
     {
         for (var i = held.Count - 1; i >= 0; i--)
         {
-            if (Write(held[i]) != null) return;
-            log.Write($"journal: the training held since an earlier fault is now written to {DatabasePath}");
+            if (Write(held[i]) == null) log.Write($"journal: the training held since an earlier fault is now written to {DatabasePath}");
+            else if (!closing) return;
+            else
+            {
+                try
+                {
+                    log.Write($"journal: the training held since an earlier fault is kept in {pending.Keep(held[i])} and written at the next start");
+                }
+                catch (IOException)
+                {
+                    continue;
+                }
+            }
             held.RemoveAt(i);
         }
     }
@@ -219,8 +248,8 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
             total.CommandText = "SELECT count(*) FROM training WHERE instr(trainee_folded, $filter) > 0";
             total.Parameters.AddWithValue("$filter", folded);
             var matching = Convert.ToInt32(total.ExecuteScalar(), CultureInfo.InvariantCulture);
-            var trainings = Read(connection, "WHERE instr(trainee_folded, $filter) > 0 ORDER BY julianday(ended) DESC, id DESC LIMIT $count",
-                c => c.Parameters.AddWithValue("$filter", folded), c => c.Parameters.AddWithValue("$count", count));
+            var trainings = Read(connection, "WHERE instr(trainee_folded, $filter) > 0 ORDER BY julianday(ended) DESC, id DESC", count,
+                c => c.Parameters.AddWithValue("$filter", folded));
             lastReadFault = null;
             return new JournalPage(trainings, matching);
         }
@@ -236,7 +265,7 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         try
         {
             using var connection = Open();
-            return Read(connection, "WHERE trainee_folded = $trainee ORDER BY julianday(ended), id", c => c.Parameters.AddWithValue("$trainee", NameMatch.Fold(trainee)));
+            return Read(connection, "WHERE trainee_folded = $trainee ORDER BY julianday(ended), id", int.MaxValue, c => c.Parameters.AddWithValue("$trainee", NameMatch.Fold(trainee)));
         }
         catch (Exception e) when (JournalFault.Reason(e) is { } reason)
         {
@@ -251,7 +280,7 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         try
         {
             using var connection = Open();
-            return Read(connection, "ORDER BY julianday(ended), id");
+            return Read(connection, "ORDER BY julianday(ended), id", int.MaxValue);
         }
         catch (Exception e) when (JournalFault.Reason(e) is { } reason)
         {
@@ -267,7 +296,8 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         log.Write($"journal: cannot read {DatabasePath} ({reason})");
     }
 
-    static List<TrainingRecord> Read(SqliteConnection connection, string where, params Action<SqliteCommand>[] parameters)
+    /// <summary>The trainings of the rows selected, at most <paramref name="count"/>; a row this build cannot read is left out with one line, once a run.</summary>
+    List<TrainingRecord> Read(SqliteConnection connection, string where, int count, params Action<SqliteCommand>[] parameters)
     {
         var rows = new List<(long Id, TrainingRecord Training)>();
         using (var select = connection.CreateCommand())
@@ -275,7 +305,18 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
             select.CommandText = $"SELECT id, {string.Join(", ", JournalColumns.Training)} FROM training {where}";
             foreach (var bind in parameters) bind(select);
             using var reader = select.ExecuteReader();
-            while (reader.Read()) rows.Add((reader.GetInt64(0), JournalColumns.ReadTraining(reader)));
+            while (rows.Count < count && reader.Read())
+            {
+                var rowId = reader.GetInt64(0);
+                try
+                {
+                    rows.Add((rowId, JournalColumns.ReadTraining(reader)));
+                }
+                catch (FormatException e)
+                {
+                    if (unreadableRows.Add(rowId)) log.Write($"journal: row {rowId} of {DatabasePath} cannot be read ({e.Message}); it is left out");
+                }
+            }
         }
         using var items = connection.CreateCommand();
         items.CommandText = "SELECT test, kind, text FROM review_item WHERE training_id = $id ORDER BY position";
@@ -286,9 +327,12 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
             id.Value = rowId;
             var notes = new List<ReviewNote>();
             using (var reader = items.ExecuteReader())
-                while (reader.Read()) notes.Add(new ReviewNote(reader.GetString(0), reader.GetString(1), reader.GetString(2)));
+                while (reader.Read()) notes.Add(new ReviewNote(Text(reader, 0), Text(reader, 1), Text(reader, 2)));
             trainings.Add(training with { Review = notes });
         }
         return trainings;
     }
+
+    /// <summary>A review item's words; an empty one (another tool's row) reads as no words.</summary>
+    static string Text(SqliteDataReader reader, int column) => reader.IsDBNull(column) ? "" : reader.GetString(column);
 }

@@ -20,8 +20,9 @@ static class AppProcess
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Smakolab.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
-        // A data folder of its own, where nothing is yet: the runs never read or keep the developer's settings.
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "smakolab-tests", "data-" + Guid.NewGuid().ToString("N"));
+        // Data, settings and cache folders of its own, where nothing is yet: the runs never read or keep the developer's.
+        var own = Path.Combine(Path.GetTempPath(), "smakolab-tests", "data-" + Guid.NewGuid().ToString("N"));
+        foreach (var (variable, folder) in TestDataFolder.Variables(own)) start.Environment[variable] = folder;
         foreach (var name in unset ?? []) start.Environment.Remove(name);
         foreach (var (name, value) in set ?? []) start.Environment[name] = value;
         using var child = Process.Start(start)!;

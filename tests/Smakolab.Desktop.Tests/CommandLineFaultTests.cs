@@ -15,6 +15,10 @@ public sealed class CommandLineFaultTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "a-file"), "");
+        var readOnly = Path.Combine(folder, "read-only.csv");
+        File.WriteAllText(readOnly, "kept");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(readOnly, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        else File.SetAttributes(readOnly, FileAttributes.ReadOnly);
         if (!OperatingSystem.IsLinux()) return;
         File.CreateSymbolicLink(Path.Combine(folder, "device"), "/dev/null");
         Process.Start("mkfifo", Path.Combine(folder, "pipe.yaml")).WaitForExit();
@@ -25,7 +29,7 @@ public sealed class CommandLineFaultTests : IDisposable
     const string NotAFile = "it is not a regular file (a device, a pipe or a socket)";
     const string NoDisplayAdvice = "run it with --headless, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" Smakolab [options]";
 
-    // {dir} is a folder, {file} a file in it, {device} a link to the null device, {pipe} a named pipe.
+    // {dir} is a folder, {file} a file in it, {device} a link to the null device, {pipe} a named pipe, {read-only} a file of mode 0444.
     public static TheoryData<string, int, string> Cases => new()
     {
         { "--headless --frames 1 --log {dir}", 2, "Smakolab: cannot write the log to {dir}: it is a folder" },
@@ -40,6 +44,9 @@ public sealed class CommandLineFaultTests : IDisposable
         { "--export-xapi {dir}/missing/statements.json", 2, "Smakolab: cannot write {dir}/missing/statements.json (--export-xapi): its folder does not exist" },
         { "--export-results {device}", 2, "Smakolab: cannot write {device} (--export-results): " + NotAFile },
         { "--export-xapi", 2, "Smakolab: --export-xapi needs a value; --help lists the options" },
+        { "--export-results {read-only}", 2, "Smakolab: cannot write {read-only} (--export-results): it is read-only; it is not replaced" },
+        { "--export-xapi {read-only}", 2, "Smakolab: cannot write {read-only} (--export-xapi): it is read-only; it is not replaced" },
+        { "--export-results {dir}/out --export-xapi {dir}/./out", 2, "Smakolab: --export-results and --export-xapi name the same file, {dir}/./out: one would replace the other" },
     };
 
     [Theory]
@@ -49,6 +56,7 @@ public sealed class CommandLineFaultTests : IDisposable
         if (!OperatingSystem.IsLinux() && (commandLine.Contains("{device}") || commandLine.Contains("{pipe}"))) return;
         var ended = AppProcess.Run(commandLine.Split(' ').Select(Fill), TimeSpan.FromSeconds(60));
         Assert.Equal((exitCode, Fill(line)), (ended.ExitCode, Assert.Single(ended.ErrorLines)));
+        Assert.Equal("kept", File.ReadAllText(Fill("{read-only}")));
     }
 
     [Fact]
@@ -71,6 +79,6 @@ public sealed class CommandLineFaultTests : IDisposable
     }
 
     string Fill(string text) => text
-        .Replace("{dir}", folder).Replace("{file}", Path.Combine(folder, "a-file"))
+        .Replace("{read-only}", Path.Combine(folder, "read-only.csv")).Replace("{dir}", folder).Replace("{file}", Path.Combine(folder, "a-file"))
         .Replace("{device}", Path.Combine(folder, "device")).Replace("{pipe}", Path.Combine(folder, "pipe.yaml"));
 }

@@ -1,6 +1,7 @@
 using Smakolab.Desktop;
 using Smakolab.Desktop.Rendering;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Platform;
 
 namespace Smakolab.Desktop.Tests;
 
@@ -29,5 +30,19 @@ public sealed class CommandLineTests
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void The_help_lists_every_option_the_files_places_and_the_exit_codes()
+    {
+        var help = CommandLine.Help(new UserFolders("/home/olena/.local/share/Smakolab", "/home/olena/.config/Smakolab", "/home/olena/.cache/Smakolab"));
+        var listed = help.Split('\n').Select(l => l.TrimStart()).ToList();
+        Assert.All(CommandLine.Switches.Concat(CommandLine.Valued), option =>
+            Assert.Contains(listed, l => l.StartsWith(option + " ", StringComparison.Ordinal) || l.StartsWith(option + ",", StringComparison.Ordinal) || l.Contains(", " + option, StringComparison.Ordinal)));
+        Assert.Contains("/home/olena/.local/share/Smakolab", listed);
+        Assert.Contains("/home/olena/.config/Smakolab", listed);
+        Assert.Contains("/home/olena/.cache/Smakolab", listed);
+        Assert.All(new[] { Launcher.LoadFailed, Launcher.BadOption, 0 }, code =>
+            Assert.Contains(listed, l => l.StartsWith(code.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ", StringComparison.Ordinal)));
     }
 }

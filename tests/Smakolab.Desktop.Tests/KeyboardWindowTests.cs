@@ -109,21 +109,21 @@ public sealed class KeyboardWindowTests
     }
 
     [WindowFact]
-    public void A_person_s_run_reads_the_settings_file_and_a_bad_one_is_one_log_line()
+    public void A_person_s_run_reads_the_settings_file_in_the_config_folder_and_a_bad_one_is_one_log_line()
     {
         var data = Path.Combine(Path.GetTempPath(), "smakolab-tests", "data-" + Guid.NewGuid().ToString("N"));
-        var file = Path.Combine(data, "Smakolab", UserSettings.FileName);
+        var file = Path.Combine(data, "config", "Smakolab", UserSettings.FileName);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         try
         {
             File.WriteAllText(file, "volume = loud\n");
-            var bad = AppProcess.Run(["--frames", "3"], TimeSpan.FromSeconds(60), set: [("XDG_DATA_HOME", data)]);
+            var bad = AppProcess.Run(["--frames", "3"], TimeSpan.FromSeconds(60), set: TestDataFolder.Variables(data));
             Assert.Equal(0, bad.ExitCode);
             var line = Assert.Single(bad.Output.Split('\n'), l => l.StartsWith("settings:", StringComparison.Ordinal));
             Assert.Equal($"settings: {file}: line 1: 'volume' takes a number from 0 to 1, not 'loud'; starting from the defaults", line);
 
             File.WriteAllText(file, "volume = 0.5\ncaptions = false\n");
-            var good = AppProcess.Run(["--frames", "3"], TimeSpan.FromSeconds(60), set: [("XDG_DATA_HOME", data)]);
+            var good = AppProcess.Run(["--frames", "3"], TimeSpan.FromSeconds(60), set: TestDataFolder.Variables(data));
             Assert.Equal(0, good.ExitCode);
             Assert.DoesNotContain("settings:", good.Output);
             // Read, not rewritten: nothing was changed.

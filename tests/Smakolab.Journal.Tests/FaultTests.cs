@@ -118,6 +118,85 @@ public sealed class FaultTests
         Assert.Equal(1, t.Count());
     }
 
+    [Theory]
+    [InlineData(true)] // the data folder read-only
+    [InlineData(false)] // the spare folder too
+    public void A_training_the_data_folder_cannot_take_is_kept_in_a_spare_folder_else_said_lost_at_the_end(bool spareTakesIt)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var t = new Trainings();
+        var spare = Path.Combine(t.Folder, "spare");
+        Directory.CreateDirectory(spare);
+        var data = Path.Combine(t.Folder, "data");
+        var training = Trainings.Make("Друга");
+        var journal = new SqliteJournal(data, t.Log, [spare]);
+        journal.Keep(Trainings.Make("Перша"));
+        ReadOnly.MakeFolder(data);
+        if (!spareTakesIt) ReadOnly.MakeFolder(spare);
+        try
+        {
+            journal.Keep(training);
+            journal.Dispose();
+        }
+        finally
+        {
+            ReadOnly.Undo(data);
+            ReadOnly.Undo(spare);
+        }
+
+        var kept = Assert.Single(t.Lines);
+        if (spareTakesIt)
+        {
+            Assert.EndsWith($"; it is kept in {PendingFolders.PathIn(spare, training.Id)} and written at the next start", kept);
+            Assert.Empty(journal.Lost);
+            t.Lines.Clear();
+            var next = new SqliteJournal(data, t.Log, [spare]);
+            next.WritePending();
+            Assert.Equal([$"journal: wrote 1 training kept from an earlier run into {next.DatabasePath}"], t.Lines);
+            Assert.Equal(["Друга", "Перша"], next.Recent("", 8).Trainings.Select(r => r.Trainee));
+            Assert.Empty(Directory.GetFiles(spare));
+        }
+        else
+        {
+            Assert.EndsWith("; it is tried again before the application closes", kept);
+            Assert.Equal([training], journal.Lost);
+        }
+    }
+
+    [Fact]
+    public void A_spare_folder_another_user_could_write_into_is_neither_written_nor_read()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var t = new Trainings();
+        var spare = Path.Combine(t.Folder, "shared");
+        Directory.CreateDirectory(spare);
+        File.SetUnixFileMode(spare, (UnixFileMode)0b111_111_111);
+        var planted = Trainings.Make("Підкинута");
+        File.WriteAllBytes(PendingFolders.PathIn(spare, planted.Id), RecordJson.Bytes(planted));
+        var journal = new SqliteJournal(Path.Combine(t.Folder, "data"), t.Log, [spare]);
+        journal.WritePending();
+        Assert.Empty(journal.PendingFiles());
+        Assert.Empty(journal.Recent("", 8).Trainings);
+    }
+
+    [Theory]
+    [InlineData("pending", 60, false)] // a write killed before its rename, an hour ago
+    [InlineData("pending", 1, true)] // another copy writing its pending file now
+    [InlineData("other", 60, true)] // not a part this application writes
+    public void A_start_clears_the_parts_killed_writes_left_and_no_other_file(string part, int minutesOld, bool stays)
+    {
+        using var t = new Trainings();
+        var journal = t.Journal();
+        Directory.CreateDirectory(t.Folder);
+        var name = Path.GetFileName(journal.PendingPath(Guid.NewGuid()));
+        var path = Path.Combine(t.Folder, part == "pending" ? $".{name}.{Guid.NewGuid():N}.part" : ".notes.part");
+        File.WriteAllText(path, "{\"id\": ");
+        File.SetLastWriteTime(path, DateTime.Now.AddMinutes(-minutesOld));
+        journal.WritePending();
+        Assert.Equal(stays, File.Exists(path));
+        Assert.Empty(t.Lines);
+    }
+
     sealed class Lift(Action lift) : IDisposable
     {
         public void Dispose() => lift();

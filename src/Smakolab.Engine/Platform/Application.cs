@@ -7,7 +7,14 @@ public sealed class Application
 {
     readonly HostServices services;
 
-    internal Application(HostServices services) => this.services = services;
+    internal Application(HostServices services)
+    {
+        this.services = services;
+        var folders = UserFolders.Current();
+        TemporaryCachePath = folders.Cache;
+        PersistentDataPath = folders.Data;
+        ConfigPath = folders.Config;
+    }
 
     public RuntimePlatform Platform => services.Platform;
 
@@ -20,13 +27,14 @@ public sealed class Application
     /// <summary>Screen sleep timeout in seconds; -1 keeps the screen from sleeping.</summary>
     public int SleepTimeout = -2;
 
-    /// <summary>Folder for files that may be thrown away (the result picture).</summary>
-    public string TemporaryCachePath = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "Smakolab", "cache");
+    /// <summary>Folder for files that may be thrown away (the result picture): the user's own cache folder.</summary>
+    public string TemporaryCachePath;
 
-    /// <summary>Folder for files the user keeps (the development screenshot).</summary>
-    public string PersistentDataPath = System.IO.Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
-        "Smakolab");
+    /// <summary>Folder for files the user keeps (the development screenshot, the journal).</summary>
+    public string PersistentDataPath;
+
+    /// <summary>Folder for the user's settings.</summary>
+    public string ConfigPath;
 
     public bool QuitRequested { get; private set; }
 

@@ -28,25 +28,19 @@ public static class SettingsFile
     {
         problem = null;
         if (FileKind.Of(path) == PathKind.Missing) return SettingsValues.Defaults;
-        if (FileKind.NotAFile(path) is { } notAFile)
-        {
-            problem = notAFile;
-            return SettingsValues.Defaults;
-        }
         string text;
         try
         {
-            var bytes = ReadAtMost(path, MaxBytes + 1);
-            if (bytes.Length > MaxBytes)
-            {
-                problem = $"larger than {MaxBytes / 1024} KB";
-                return SettingsValues.Defaults;
-            }
-            text = new UTF8Encoding(false, true).GetString(bytes);
+            text = new UTF8Encoding(false, true).GetString(BoundedFile.Read(path, MaxBytes));
         }
         catch (DecoderFallbackException)
         {
             problem = "not UTF-8 text";
+            return SettingsValues.Defaults;
+        }
+        catch (InvalidDataException e)
+        {
+            problem = e.Message;
             return SettingsValues.Defaults;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -54,6 +48,8 @@ public static class SettingsFile
             problem = "cannot be read: " + FileProblem.Reason(e);
             return SettingsValues.Defaults;
         }
+        // Windows' Notepad saves UTF-8 with a byte order mark.
+        if (text.StartsWith('\uFEFF')) text = text[1..];
         return Parse(text, out problem);
     }
 
@@ -135,20 +131,6 @@ public static class SettingsFile
 
     /// <summary>Writes the settings, whole or not at all (<see cref="WholeFile"/>), creating the folder.</summary>
     public static void Write(string path, SettingsValues values) => WholeFile.Write(path, Encoding.UTF8.GetBytes(Format(values)));
-
-    static byte[] ReadAtMost(string path, int count)
-    {
-        using var stream = File.OpenRead(path);
-        var buffer = new byte[count];
-        var read = 0;
-        while (read < count)
-        {
-            var n = stream.Read(buffer, read, count - read);
-            if (n == 0) break;
-            read += n;
-        }
-        return buffer[..read];
-    }
 
     /// <summary>
     /// A name or value of the file as the log line quotes it: at most <see cref="QuotedLength"/> characters, control

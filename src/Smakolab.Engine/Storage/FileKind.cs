@@ -29,16 +29,25 @@ public static class FileKind
         _ => null,
     };
 
+    /// <summary>Whether this user owns <paramref name="path"/> (links followed); asked on Linux only, true elsewhere.</summary>
+    public static bool OwnedByUser(string path) =>
+        !OperatingSystem.IsLinux() || (Statx(AtCurrentFolder, path, 0, OwnerField, out var status) == 0 && status.Owner == GetEffectiveUser());
+
     const int AtCurrentFolder = -100;
+    const uint OwnerField = 8;
     const uint TypeField = 1;
     const ushort TypeMask = 0xF000, RegularType = 0x8000;
 
     [StructLayout(LayoutKind.Explicit, Size = 256)]
     struct StatxBuffer
     {
+        [FieldOffset(20)] public uint Owner;
         [FieldOffset(28)] public ushort Mode;
     }
 
     [DllImport("libc", EntryPoint = "statx")]
     static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, out StatxBuffer status);
+
+    [DllImport("libc", EntryPoint = "geteuid")]
+    static extern uint GetEffectiveUser();
 }

@@ -34,7 +34,7 @@ public static class WholeFile
         {
             throw new IOException($"cannot make its folder: {FileProblem.Reason(e)}", e);
         }
-        var temporary = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.part");
+        var temporary = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{PartSuffix}");
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -61,6 +61,37 @@ public static class WholeFile
             Discard(temporary);
             throw;
         }
+    }
+
+    const string PartSuffix = ".part";
+
+    /// <summary>How old a temporary file must be for a start to take it for one a killed write left (a write takes milliseconds).</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(10);
+
+    /// <summary>
+    /// Removes from <paramref name="folder"/> the temporary files of writes killed before their rename; one that
+    /// another running copy is writing now is younger than <see cref="StaleAfter"/> at <paramref name="now"/> (local time) and stays.
+    /// </summary>
+    public static void ClearStaleParts(string folder, DateTime now)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var part in Directory.EnumerateFiles(folder, "." + "*" + PartSuffix))
+                if (IsPart(Path.GetFileName(part)) && now - File.GetLastWriteTime(part) > StaleAfter) Discard(part);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed keeps its parts; nothing reads them.
+        }
+    }
+
+    /// <summary>Whether a file name is one of ours: ".", the final name, ".", 32 hexadecimal digits, ".part".</summary>
+    static bool IsPart(string name)
+    {
+        var id = name.Length - PartSuffix.Length - 32;
+        return name.Length > PartSuffix.Length + 34 && name[0] == '.' && name[id - 1] == '.'
+            && Guid.TryParseExact(name.AsSpan(id, 32), "N", out _);
     }
 
     /// <summary>Removes what a failed write left; the write's own fault is the one worth reporting.</summary>

@@ -77,8 +77,9 @@ public sealed class Share : Component
     /// Spaces of any kind (a Ukrainian date holds a narrow no-break space before "р."), control characters and commas
     /// become one "_", an apostrophe the apostrophe letter "ʼ" (as in Марʼяна, which a shell does not take for a
     /// quote), and every other character a file name cannot hold on any system (a path separator above all, which
-    /// would lead out of the cache folder) "-"; letters of any alphabet stay. No "_" at the end, and none of ". - _"
-    /// at the start (a name typed as "../x" or ".x" gives "x").
+    /// would lead out of the cache folder) "-"; letters of any alphabet stay. Bidirectional controls are left out:
+    /// they would show the name reordered, an ending ".exe" made of "gnp.exe" after U+202E. No "_" at the end, and
+    /// none of ". - _" at the start (a name typed as "../x" or ".x" gives "x").
     /// </summary>
     static string FileNamePart(string text)
     {
@@ -86,6 +87,7 @@ public sealed class Share : Component
         var part = new StringBuilder(text.Length);
         foreach (var c in text)
         {
+            if (IsBidiControl(c)) continue;
             if (char.IsWhiteSpace(c) || char.IsControl(c) || c == ',')
             {
                 if (part.Length > 0 && part[^1] != '_') part.Append('_');
@@ -98,4 +100,7 @@ public sealed class Share : Component
         while (start < part.Length && part[start] is '.' or '-' or '_') start++;
         return part.ToString(start, part.Length - start);
     }
+
+    /// <summary>The marks and embeddings that reorder the text around them: ALM, LRM, RLM, LRE to RLO, LRI to PDI.</summary>
+    static bool IsBidiControl(char c) => c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 }

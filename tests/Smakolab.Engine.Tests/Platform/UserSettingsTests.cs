@@ -1,5 +1,6 @@
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.Storage;
 using Smakolab.Engine.Tests.Storage;
 
 namespace Smakolab.Engine.Tests.Platform;
@@ -121,15 +122,45 @@ public sealed class UserSettingsTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_file_from_an_earlier_version_keeps_the_defaults_of_what_it_leaves_out()
+    [Theory]
+    [InlineData("# older\r\nvolume = 0.25\r\n")] // a file from an earlier version: what it leaves out keeps its default
+    [InlineData("\uFEFFvolume = 0.25\r\n")] // saved by Windows' Notepad, with a byte order mark
+    public void A_good_file_gives_its_settings_and_the_defaults_of_what_it_leaves_out(string text)
     {
         var path = folder.File(UserSettings.FileName);
-        File.WriteAllText(path, "# older\r\nvolume = 0.25\r\n");
+        File.WriteAllText(path, text);
         var (settings, log) = Host();
         settings.Load(path);
         Assert.Equal(SettingsValues.Defaults with { Volume = 0.25f }, settings.Values);
         Assert.Empty(log.Lines);
+    }
+
+    // Where the settings are at the start: "new" the settings folder, "old" where an earlier build kept them.
+    [Theory]
+    [InlineData("old", "volume = 0.25\n", "settings: moved {old} to {new}")]
+    [InlineData("old new", "volume = 0.75\n", null)] // the new place wins; the old file is left alone
+    [InlineData("old, its folder a file", "volume = 0.25\n", "settings: cannot move {old} to {new} (")]
+    public void Settings_kept_where_an_earlier_build_kept_them_are_moved_once_to_the_settings_folder(string start, string read, string? line)
+    {
+        var old = folder.File("old-" + UserSettings.FileName);
+        var config = Path.Combine(folder.Path, "config");
+        var path = Path.Combine(config, UserSettings.FileName);
+        File.WriteAllText(old, "volume = 0.25\n");
+        if (start.EndsWith("new", StringComparison.Ordinal)) WholeFile.Write(path, "volume = 0.75\n"u8.ToArray());
+        if (start.Contains("a file", StringComparison.Ordinal)) File.WriteAllText(config, "a file where the folder should be");
+        var (settings, log) = Host();
+        settings.Load(path, old);
+        Assert.Equal(SettingsFile.Parse(read, out _), settings.Values);
+        if (line == null) Assert.Empty(log.Lines);
+        else Assert.StartsWith(line.Replace("{old}", old).Replace("{new}", path), Assert.Single(log.Lines));
+
+        // A later start reads the same settings, with no word.
+        var moved = line?.StartsWith("settings: moved", StringComparison.Ordinal) == true;
+        Assert.Equal(!moved, File.Exists(old));
+        var (next, nextLog) = Host();
+        next.Load(path, old);
+        Assert.Equal(settings.Values, next.Values);
+        Assert.Equal(line == null || moved ? 0 : 1, nextLog.Lines.Count);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Imaging;
 using Smakolab.Engine.Input;
@@ -148,6 +149,21 @@ public sealed class ShareTests : IDisposable
         ShareNow();
         Assert.Equal([stem + "_result.png", stem + "_2_result.png"], sheet.Requests.Select(r => Path.GetFileName(r.FilePath)));
         Assert.All(sheet.Requests, r => Assert.Equal(Cache, Path.GetDirectoryName(r.FilePath)));
+    }
+
+    // Bidirectional controls would show the name reordered ("…\u202Egnp.exe_result.png" reads as ending in ".exe").
+    // Written as escapes: the test runner does not carry them through its test cases' data.
+    [Theory]
+    [InlineData(@"Олена\u202Egnp.exe", "Tuesday_05_March_2024_Оленаgnp.exe")]
+    [InlineData(@"\u2067Коваль\u2069 \u200FІ\u200E\u061C", "Tuesday_05_March_2024_Коваль_І")]
+    [InlineData(@"\u202A\u202B\u202C\u202D\u2066\u2068", "Tuesday_05_March_2024")]
+    public void A_names_bidirectional_controls_are_left_out_of_the_file_name_and_kept_on_the_page(string escaped, string stem)
+    {
+        var trainee = Regex.Unescape(escaped);
+        world.Host.Get<TraineeName>().Name = trainee;
+        ShareNow();
+        Assert.Equal(stem + "_result.png", Path.GetFileName(Assert.Single(sheet.Requests).FilePath));
+        Assert.Equal(trainee, world.Host.Get<TraineeName>().Name);
     }
 
     [Fact]
