@@ -57,17 +57,28 @@ public static class MainSceneBench
     }
 
     /// <summary>A host running the named scene of the shipped build list, after its first frame.</summary>
-    public static Host Load(string scene)
+    public static Host Load(string scene) => Load(scene, NewReader());
+
+    /// <summary>
+    /// A host running the named scene as <paramref name="reader"/> reads it: a reader that has read the scene before
+    /// has its assets, as the application's has at a restart.
+    /// </summary>
+    public static Host Load(string scene, SceneFileReader reader)
     {
-        var content = ContentFolder.FindFromApplication() ?? throw new InvalidOperationException("no content folder found");
-        var assets = new AssetLoader(content);
-        StandardAssets.Register(assets);
-        var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
         var host = new Host();
         BuildList.Register(host, reader);
         host.Scenes.Load(scene);
         host.Frame(Budget);
         if (host.Scenes.LastError is { } fault) throw new InvalidOperationException(fault);
         return host;
+    }
+
+    /// <summary>A reader of the shipped content over the engine's and the training's components, with no asset loaded yet.</summary>
+    public static SceneFileReader NewReader()
+    {
+        var content = ContentFolder.FindFromApplication() ?? throw new InvalidOperationException("no content folder found");
+        var assets = new AssetLoader(content);
+        StandardAssets.Register(assets);
+        return new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
     }
 }

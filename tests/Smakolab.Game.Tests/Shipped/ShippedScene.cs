@@ -26,8 +26,12 @@ public sealed class ShippedScene
     public readonly TestWorld World;
     public readonly Scene Scene;
 
-    /// <summary>Loads a shipped scene; <paramref name="beforeStart"/> may set the scene's fields before the first frame.</summary>
-    public ShippedScene(RuntimePlatform platform = RuntimePlatform.Desktop, Action<ShippedScene>? beforeStart = null, string scene = "Main")
+    /// <summary>
+    /// Loads a shipped scene, or the scene file <paramref name="file"/> (its parts beside it) over the shipped content;
+    /// <paramref name="beforeStart"/> may set the scene's fields before the first frame.
+    /// </summary>
+    public ShippedScene(RuntimePlatform platform = RuntimePlatform.Desktop, Action<ShippedScene>? beforeStart = null, string scene = "Main",
+        string? file = null)
     {
         // The first live score keeper keeps the singleton, and an earlier test's kitchen is still running.
         ScoreManager.instance = null;
@@ -36,7 +40,7 @@ public sealed class ShippedScene
         var assets = new AssetLoader(Content);
         StandardAssets.Register(assets);
         var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
-        Scene = World.Host.LoadNow(scene, _ => reader.Read(Path.Combine(Content, "scenes", scene + ".yaml")));
+        Scene = World.Host.LoadNow(scene, _ => reader.Read(file ?? Path.Combine(Content, "scenes", scene + ".yaml")));
         beforeStart?.Invoke(this);
         Frames(1);
     }
