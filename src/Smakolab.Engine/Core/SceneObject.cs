@@ -189,6 +189,7 @@ public sealed class SceneObject
         component.owner = this;
         components.Add(component);
         if (component is Physics.Collider) carriesCollider = true;
+        component.Attached();
         scene?.ComponentAdded(component);
         return component;
     }
