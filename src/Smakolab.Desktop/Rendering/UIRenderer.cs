@@ -20,6 +20,7 @@ sealed unsafe class UIRenderer : IDisposable
     readonly TextureLibrary textures;
     readonly Dictionary<Text, TextLayout> layouts = new();
     readonly Dictionary<Canvas, RenderTexture2D> worldTargets = new();
+    readonly Dictionary<Canvas, WorldCanvasDrawn> worldDrawn = new();
     readonly List<CanvasStack.Entry> screenCanvases = new();
     Scene? laidOutScene;
     Text? caretAfter;
@@ -49,13 +50,17 @@ sealed unsafe class UIRenderer : IDisposable
             var ppu = PixelsPerUnit(canvas);
             var w = Math.Max(1, (int)(canvas.Size.X * ppu));
             var h = Math.Max(1, (int)(canvas.Size.Y * ppu));
+            if (!worldDrawn.TryGetValue(canvas, out var drawn)) worldDrawn[canvas] = drawn = new WorldCanvasDrawn();
+            var unchanged = drawn.Unchanged(canvas, FocusedRect(canvas) != null ? Focused : null, caretAfter != null);
             if (!worldTargets.TryGetValue(canvas, out var target) || target.Texture.Width != w || target.Texture.Height != h)
             {
                 if (target.Id != 0) Raylib.UnloadRenderTexture(target);
                 target = Raylib.LoadRenderTexture(w, h);
                 Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
                 worldTargets[canvas] = target;
+                unchanged = false;
             }
+            if (unchanged) continue;
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             DrawCanvas(canvas, ppu, h, useCanvasRects: true);
@@ -285,6 +290,7 @@ sealed unsafe class UIRenderer : IDisposable
         layouts.Clear();
         foreach (var target in worldTargets.Values) Raylib.UnloadRenderTexture(target);
         worldTargets.Clear();
+        worldDrawn.Clear();
     }
 
     public static Color ToColor(Vector4 c, float alpha) => new(

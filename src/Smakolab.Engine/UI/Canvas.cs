@@ -65,9 +65,13 @@ public sealed class Canvas : Component
         laidOutMode != renderMode || laidOutReference != referenceResolution || laidOutMatch != matchWidthOrHeight
         || inputs.Stale(Scene, screen);
 
+    /// <summary>How many layout passes the canvas has had: what was drawn from one pass stands while this holds.</summary>
+    public int LayoutPasses { get; private set; }
+
     /// <summary>Lays out the whole tree for this screen: rectangles, page-group opacity and switches, control tints.</summary>
     public void Resolve(Screen screen)
     {
+        LayoutPasses++;
         inputs.Begin();
         (laidOutMode, laidOutReference, laidOutMatch) = (renderMode, referenceResolution, matchWidthOrHeight);
         var own = GetComponent<RectTransform>();
