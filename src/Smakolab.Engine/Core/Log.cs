@@ -8,22 +8,43 @@ public interface ILogSink
     void Write(string line);
 }
 
-/// <summary>The host's log. Lines are written exactly as given, one per call, to every sink.</summary>
+/// <summary>
+/// The host's log. Lines are written exactly as given, one per call, to every sink. The one thread beside the frame's
+/// (the sending to a learning record store) writes here too, so a line is written whole under a lock; the frame never
+/// waits on more than another line's write.
+/// </summary>
 public sealed class Log
 {
     readonly List<ILogSink> sinks = new();
 
-    public void AddSink(ILogSink sink) => sinks.Add(sink);
-    public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (sinks) sinks.Add(sink);
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (sinks) sinks.Remove(sink);
+    }
 
     public void Write(string line)
     {
-        foreach (var sink in sinks) sink.Write(line);
+        lock (sinks)
+            foreach (var sink in sinks) sink.Write(line);
     }
 
+    /// <summary>
+    /// Heard for every exception that escaped a hook or a sequence, after its line is written. A trainee's run goes
+    /// on past it; a test host listens and fails the test instead, so a fault that throws every frame cannot hide.
+    /// </summary>
+    public event Action<Component, Exception>? HookFaulted;
+
     /// <summary>An exception that escaped a hook or a sequence: one line, the training goes on.</summary>
-    public void Exception(Component source, Exception e) =>
+    public void Exception(Component source, Exception e)
+    {
         Write($"error: {e.GetType().Name} in {source.GetType().Name} on '{source.Owner.Name}': {e.Message}");
+        HookFaulted?.Invoke(source, e);
+    }
 }
 
 public sealed class ConsoleLogSink : ILogSink

@@ -39,7 +39,7 @@ public sealed class WholeTrainingTests
         f.Play(f.Click(f.OpenTools));
         Assert.Equal(taken.Length, f.Inventory.panel!.Children.Count);
         f.Play(f.Click(f.CheckTools));
-        Assert.Equal("<color=green>✓ Вiрно обрано - 50% ,</color> <color=red>✗ зайвих - 50%</color>", f.Inventory.textResult!.text);
+        Assert.Equal("<color=green>Вiрно обрано - 50% ,</color> <color=red>зайвих - 50%</color>", f.Inventory.textResult!.text);
         f.Play(f.Click(f.OkTools));
 
         // Placing: to the table while the chef brings the test in (the stick goes with the interface once it starts);
@@ -53,7 +53,7 @@ public sealed class WholeTrainingTests
         DragOntoSlot(f, 1);
         f.Play(f.Click(f.PlacingNext));
         f.RunUntil(() => f.PlacingOk.Owner.Shown, 2f);
-        Assert.Equal("\n<color=green>✓ Вiрно - 100%\n</color><color=red>✗ Невiрно - 0%</color>", f.Placing.textStatus.text);
+        Assert.Equal("\n<color=green>Вiрно - 100%\n</color><color=red>Невiрно - 0%</color>", f.Placing.textStatus.text);
         f.Play(f.Click(f.PlacingOk));
 
         // Products: behind the two doors, which the placing OK unlocked; two needed and one not needed.
@@ -70,7 +70,7 @@ public sealed class WholeTrainingTests
         f.Play(f.Click(f.OpenProducts));
         Assert.Equal(products.Length, f.Inventory.panelFood!.Children.Count);
         f.Play(f.Click(f.CheckProducts));
-        Assert.Equal("<color=green>✓ Вiрно обрано - 100% ,</color> <color=red>✗ зайвих - 50%</color>", f.Inventory.textResultFood!.text);
+        Assert.Equal("<color=green>Вiрно обрано - 100% ,</color> <color=red>зайвих - 50%</color>", f.Inventory.textResultFood!.text);
         f.Play(f.Click(f.OkProducts));
 
         Assert.True(f.FinalPage.Shown);
