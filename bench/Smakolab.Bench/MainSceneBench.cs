@@ -2,9 +2,9 @@ using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Rendering;
-using Smakolab.Engine.Serialization;
 using Smakolab.Game.Assessment;
 using Smakolab.Game.Interaction;
+using Smakolab.Testing;
 
 namespace Smakolab.Bench;
 
@@ -52,15 +52,9 @@ public static class MainSceneBench
     /// <summary>A host running the named scene of the shipped build list, after its first frame.</summary>
     public static Host Load(string scene)
     {
-        var content = ContentFolder.FindFromApplication() ?? throw new InvalidOperationException("no content folder found");
-        var assets = new AssetLoader(content);
-        StandardAssets.Register(assets);
-        var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
         var host = new Host();
-        BuildList.Register(host, reader);
-        host.Scenes.Load(scene);
+        ShippedContent.Load(host, scene);
         host.Frame(Budget);
-        if (host.Scenes.LastError is { } fault) throw new InvalidOperationException(fault);
         return host;
     }
 }

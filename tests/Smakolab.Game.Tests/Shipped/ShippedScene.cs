@@ -3,10 +3,8 @@ using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Physics;
 using Smakolab.Engine.Rendering;
-using Smakolab.Engine.Serialization;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
-using Smakolab.Game.Interaction;
 using Smakolab.Game.Scenario;
 
 namespace Smakolab.Game.Tests.Shipped;
@@ -20,9 +18,6 @@ public sealed class ShippedScene
 {
     public const float Step = Time.FixedStep;
 
-    static readonly string Content = ContentFolder.FindFromApplication()
-        ?? throw new InvalidOperationException("no content folder above the test's folder");
-
     public readonly TestWorld World;
     public readonly Scene Scene;
 
@@ -33,10 +28,7 @@ public sealed class ShippedScene
         ScoreManager.instance = null;
         World = new TestWorld(platform);
         World.Input.GyroPresent = false;
-        var assets = new AssetLoader(Content);
-        StandardAssets.Register(assets);
-        var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
-        Scene = World.Host.LoadNow(scene, _ => reader.Read(Path.Combine(Content, "scenes", scene + ".yaml")));
+        Scene = ShippedContent.Load(World.Host, scene);
         beforeStart?.Invoke(this);
         Frames(1);
     }
@@ -45,11 +37,8 @@ public sealed class ShippedScene
     public SceneObject Object(string name) => Scene.FindAny(name) ?? throw new InvalidOperationException($"no object '{name}'");
 
     /// <summary>The object with this id in the scene file.</summary>
-    public SceneObject ById(string id) => Scene.Roots.Select(r => WithId(r, id)).FirstOrDefault(o => o != null)
-        ?? throw new InvalidOperationException($"no object with id '{id}'");
+    public SceneObject ById(string id) => ShippedContent.ById(Scene, id);
 
-    static SceneObject? WithId(SceneObject o, string id) =>
-        o.Id == id ? o : o.Children.Select(c => WithId(c, id)).FirstOrDefault(f => f != null);
     public T Get<T>() where T : class => Scene.FindComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
     public ChefManager Director => Object("Chef").GetComponent<ChefManager>()!;
     public SceneObject Trainee => Object("Player");
