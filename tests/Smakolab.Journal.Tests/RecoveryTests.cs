@@ -78,6 +78,8 @@ public sealed class RecoveryTests
         writing.Wait();
         // Well inside the wait the journal allows, and long enough that its write finds the lock taken.
         await Task.Delay(TimeSpan.FromSeconds(SqliteJournal.BusySeconds) / 4);
+        // A write takes milliseconds: one still going now is held by the lock, not failed past it.
+        Assert.False(keeping.IsCompleted);
         using (var commit = other.CreateCommand())
         {
             commit.CommandText = "COMMIT";
