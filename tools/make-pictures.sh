@@ -190,6 +190,9 @@ icon next "$go" -fill none -stroke "$white" -strokewidth 26 -draw 'stroke-linejo
 icon previous "$action" -fill none -stroke "$white" -strokewidth 26 -draw 'stroke-linejoin round stroke-linecap round polyline 152,70 94,128 152,186'
 icon camera "$sky" -fill "$white" -draw 'roundrectangle 52,86 204,184 16,16' -draw 'rectangle 100,70 156,90' \
   -fill "$sky" -draw 'circle 128,134 128,104' -fill "$white" -draw 'circle 128,134 128,118'
+# A speech bubble with two lines of words: the chef's last lines.
+icon lines "$action" -fill "$white" -draw 'roundrectangle 50,58 206,166 24,24' -draw 'polygon 82,160 76,206 128,162' \
+  -fill "$action" -draw 'roundrectangle 78,90 178,104 6,6' -draw 'roundrectangle 78,120 150,134 6,6'
 # A cog of eight teeth round a hole.
 icon settings "$action" -fill "$white" -draw 'translate 128,128 rotate 0 rectangle -17,-92 17,92' \
   -draw 'translate 128,128 rotate 45 rectangle -17,-92 17,92' -draw 'translate 128,128 rotate 90 rectangle -17,-92 17,92' \

@@ -2,7 +2,7 @@ using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Rendering;
-using Smakolab.Game.Assessment;
+using Smakolab.Engine.Serialization;
 using Smakolab.Game.Interaction;
 using Smakolab.Testing;
 
@@ -50,11 +50,22 @@ public static class MainSceneBench
     }
 
     /// <summary>A host running the named scene of the shipped build list, after its first frame.</summary>
-    public static Host Load(string scene)
+    public static Host Load(string scene) => Load(scene, NewReader());
+
+    /// <summary>
+    /// A host running the named scene as <paramref name="reader"/> reads it: a reader that has read the scene before
+    /// has its assets, as the application's has at a restart.
+    /// </summary>
+    public static Host Load(string scene, SceneFileReader reader)
     {
         var host = new Host();
-        ShippedContent.Load(host, scene);
+        BuildList.Register(host, reader);
+        host.Scenes.Load(scene);
         host.Frame(Budget);
+        if (host.Scenes.LastError is { } fault) throw new InvalidOperationException(fault);
         return host;
     }
+
+    /// <summary>A reader of the shipped content over the engine's and the training's components, with no asset loaded yet.</summary>
+    public static SceneFileReader NewReader() => ShippedContent.Reader();
 }

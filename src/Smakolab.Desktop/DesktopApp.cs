@@ -9,6 +9,7 @@ using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Platform;
 using Smakolab.Engine.UI;
+using Smakolab.Game.Scenario;
 
 namespace Smakolab.Desktop;
 
@@ -164,7 +165,8 @@ public static class DesktopApp
         var viewer = new DesktopHeadMountedDisplay(input.Look);
         platform.XR = viewer;
         renderer.HeadMounted = viewer;
-        if (options.Captions) renderer.Captions = new CaptionView(renderer.UI, renderer.Fonts);
+        // The open list of the chef's last lines holds the line sounding now at its top: the box would only cover it.
+        if (options.Captions) renderer.Captions = new CaptionView(renderer.UI, renderer.Fonts) { HiddenWhile = CaptionHistory.AnyOpen };
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Smakolab.Engine.Storage;
 using Smakolab.Game.Journal;
 
 namespace Smakolab.Journal;
@@ -92,10 +93,6 @@ static class JournalColumns
     }
 
     /// <summary>A value as a fault line quotes it: cut short, its control characters made visible.</summary>
-    static string Shown(object value)
-    {
-        var text = Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
-        if (text.Length > 40) text = text[..40] + "…";
-        return "'" + string.Concat(text.Select(c => char.IsControl(c) ? '?' : c)) + "'";
-    }
+    static string Shown(object value) =>
+        Quoted.Text(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
 }

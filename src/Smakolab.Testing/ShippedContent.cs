@@ -23,12 +23,16 @@ public static class ShippedContent
         return new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
     }
 
-    /// <summary>Puts the build list on the host and loads <c>scenes/<paramref name="scene"/>.yaml</c> now; a fault of the file throws.</summary>
-    public static Scene Load(Host host, string scene = "Main")
+    /// <summary>
+    /// Puts the build list on the host and loads <c>scenes/<paramref name="scene"/>.yaml</c> now, or the scene file
+    /// <paramref name="file"/> (its parts beside it) under that name; a fault of the file throws.
+    /// </summary>
+    public static Scene Load(Host host, string scene = "Main", string? file = null)
     {
         var reader = Reader();
         BuildList.Register(host, reader);
-        host.LoadNow(new SceneFileSource(Path.Combine(Folder, "scenes", scene + ".yaml"), reader));
+        var path = file ?? Path.Combine(Folder, "scenes", scene + ".yaml");
+        host.LoadNow(scene, _ => reader.Read(path));
         return host.Scenes.LastError is { } fault ? throw new InvalidOperationException(fault) : host.ActiveScene!;
     }
 

@@ -21,6 +21,9 @@ sealed class CaptionView(UIRenderer ui, FontSet fonts)
     public CaptionSize Size = CaptionSize.Medium;
     public bool Shown = true;
 
+    /// <summary>When it says so of the scene, nothing shows: a panel of the scene shows the words itself.</summary>
+    public Func<Scene, bool>? HiddenWhile;
+
     /// <summary>Text pixels at 720 lines for each caption size.</summary>
     public static float SizeAt720(CaptionSize size) => size switch { CaptionSize.Small => 22f, CaptionSize.Large => 32f, _ => 26f };
 
@@ -47,6 +50,7 @@ sealed class CaptionView(UIRenderer ui, FontSet fonts)
     {
         // While the game is paused its voice is held: the words wait with it, off the pause panel and the settings.
         if (!Shown || audio.IsPaused || Current(audio) is not { } text) return;
+        if (scene != null && HiddenWhile != null && HiddenWhile(scene)) return;
         var scale = height / 720f;
         var pixels = (int)SizeAt720(Size);
         if (run[0].Size != pixels) run = new TextRun[1];

@@ -75,7 +75,7 @@ public static class SettingsFile
             var value = line[(equals + 1)..].Trim();
             if (!seen.Add(name))
             {
-                problem = at + $"{Quoted(name)} is set twice";
+                problem = at + $"{Quoted.Text(name)} is set twice";
                 return SettingsValues.Defaults;
             }
             string? wrong = null;
@@ -107,12 +107,12 @@ public static class SettingsFile
                     else wrong = "true or false";
                     break;
                 default:
-                    problem = at + $"no setting is called {Quoted(name)}";
+                    problem = at + $"no setting is called {Quoted.Text(name)}";
                     return SettingsValues.Defaults;
             }
             if (wrong != null)
             {
-                problem = at + $"{Quoted(name)} takes {wrong}, not {Quoted(value)}";
+                problem = at + $"{Quoted.Text(name)} takes {wrong}, not {Quoted.Text(value)}";
                 return SettingsValues.Defaults;
             }
         }
@@ -131,18 +131,6 @@ public static class SettingsFile
 
     /// <summary>Writes the settings, whole or not at all (<see cref="WholeFile"/>), creating the folder.</summary>
     public static void Write(string path, SettingsValues values) => WholeFile.Write(path, Encoding.UTF8.GetBytes(Format(values)));
-
-    /// <summary>
-    /// A name or value of the file as the log line quotes it: at most <see cref="QuotedLength"/> characters, control
-    /// characters as '?', so that whatever the file holds, the fault stays one short line.
-    /// </summary>
-    static string Quoted(string text)
-    {
-        var shown = text.Length > QuotedLength ? text[..QuotedLength] + "…" : text;
-        return "'" + string.Concat(shown.Select(c => char.IsControl(c) ? '?' : c)) + "'";
-    }
-
-    const int QuotedLength = 40;
 
     static float? Number(string value, float min, float max) =>
         float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= min && f <= max ? f : null;

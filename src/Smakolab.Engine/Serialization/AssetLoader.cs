@@ -8,12 +8,13 @@ namespace Smakolab.Engine.Serialization;
 /// clips, textures… are registered by the parts that own them, at start-up, before the first scene is built).
 /// A type registered with a stand-in gets it in place of a file that is missing or cannot be read, with one line in
 /// <see cref="Log"/> the first time the file is named: content the training can do without (a picture, a sound) does
-/// not stop it.
+/// not stop it. Each file is loaded once for the life of the loader (one run), however many fields and scene loads
+/// name it: assets are not changed once loaded, so every field shares the one.
 /// </summary>
 public sealed class AssetLoader
 {
     readonly Dictionary<Type, (Func<string, object> Load, Func<string, object>? StandIn)> loaders = new();
-    readonly HashSet<string> stoodIn = new();
+    readonly Dictionary<(Type, string), object> loaded = new();
 
     /// <summary>Full path of the content folder; asset paths are relative to it.</summary>
     public readonly string ContentRoot;
@@ -41,6 +42,18 @@ public sealed class AssetLoader
             problem = "asset " + problem;
             return null;
         }
+        lock (loaded)
+        {
+            if (loaded.TryGetValue((type, full), out var known)) return known;
+            var asset = LoadFile(type, full, relativePath, out problem);
+            if (asset != null) loaded[(type, full)] = asset;
+            return asset;
+        }
+    }
+
+    object? LoadFile(Type type, string full, string relativePath, out string problem)
+    {
+        problem = "";
         var (load, standIn) = loaders[type];
         if (!File.Exists(full))
         {
@@ -61,7 +74,7 @@ public sealed class AssetLoader
     object? StandIn(Func<string, object>? standIn, string full, ref string problem)
     {
         if (standIn == null) return null;
-        if (stoodIn.Add(full)) Log?.Write($"error: {problem}; a stand-in takes its place");
+        Log?.Write($"error: {problem}; a stand-in takes its place");
         problem = "";
         return standIn(full);
     }

@@ -1,5 +1,5 @@
 using Smakolab.Engine.Core;
-using YamlDotNet.RepresentationModel;
+using YamlDotNet.Core;
 
 namespace Smakolab.Engine.Serialization;
 
@@ -25,35 +25,55 @@ public static class BuildList
         var contentRoot = reader.Assets.ContentRoot;
         var path = Path.Combine(contentRoot, RelativePath);
         var errors = new LoadErrors(SceneFileReader.DisplayPath(path));
-        var valuesLeft = BoundedParser.MaxValues;
-        var root = YamlFile.Open(path, errors, ref valuesLeft);
+        var y = YamlFile.Open(path, errors, BoundedParser.MaxValues);
         errors.ThrowIfAny();
         var sources = new List<SceneFileSource>();
-        var sawVersion = false;
-        foreach (var (keyNode, value) in root!.Children)
+        try
         {
-            var key = YamlFile.Text(keyNode) ?? "";
-            var at = new Where("", key);
-            if (key == "version")
-            {
-                sawVersion = true;
-                if (YamlFile.Text(value) != "1") errors.Add(value, at, $"unsupported build list version {YamlFile.Text(value) ?? "?"}");
-            }
-            else if (key == "scenes" && value is YamlSequenceNode entries)
-            {
-                for (var i = 0; i < entries.Children.Count; i++)
-                    AddEntry(entries.Children[i], contentRoot, reader, sources, errors, at with { Field = $"scenes[{i}]" });
-            }
-            else errors.Add(keyNode, at, key == "scenes" ? "expected a list of scene paths" : $"unknown key '{key}'");
+            ReadSections(y!, contentRoot, reader, sources, errors);
         }
-        if (!sawVersion) errors.Add(root, new Where("", "version"), "missing 'version'");
+        catch (YamlFile.Broken)
+        {
+        }
         errors.ThrowIfAny();
         return sources;
     }
 
-    static void AddEntry(YamlNode entry, string contentRoot, SceneFileReader reader, List<SceneFileSource> sources, LoadErrors errors, Where at)
+    static void ReadSections(YamlFile y, string contentRoot, SceneFileReader reader, List<SceneFileSource> sources, LoadErrors errors)
     {
-        if (YamlFile.Text(entry) is not { Length: > 0 } relative) { errors.Add(entry, at, "expected the path of a scene file under content/"); return; }
+        var rootAt = y.Start;
+        var sawVersion = false;
+        y.EnterMapping();
+        while (y.NextKey(out var key, out var keyAt))
+        {
+            var at = new Where("", key);
+            if (key == "version")
+            {
+                sawVersion = true;
+                if (y.Text != "1") errors.Add(y.Start, at, $"unsupported build list version {y.Text ?? "?"}");
+                y.Skip();
+            }
+            else if (key == "scenes" && y.EnterSequence())
+            {
+                for (var i = 0; y.NextItem(); i++)
+                {
+                    AddEntry(y.Text, y.Start, contentRoot, reader, sources, errors, at with { Field = $"scenes[{i}]" });
+                    y.Skip();
+                }
+            }
+            else
+            {
+                errors.Add(keyAt, at, key == "scenes" ? "expected a list of scene paths" : $"unknown key '{key}'");
+                y.Skip();
+            }
+        }
+        y.Finish();
+        if (!sawVersion) errors.Add(rootAt, new Where("", "version"), "missing 'version'");
+    }
+
+    static void AddEntry(string? relative, Mark entry, string contentRoot, SceneFileReader reader, List<SceneFileSource> sources, LoadErrors errors, Where at)
+    {
+        if (relative is not { Length: > 0 }) { errors.Add(entry, at, "expected the path of a scene file under content/"); return; }
         // A scene is content like its parts and assets: the list names none outside the content folder.
         var full = ContentFolder.Resolve(contentRoot, relative, out var problem);
         if (full == null) { errors.Add(entry, at, "scene " + problem); return; }

@@ -1,17 +1,17 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Numerics;
 using System.Reflection;
 using Smakolab.Engine.Core;
-using YamlDotNet.RepresentationModel;
+using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
 
 namespace Smakolab.Engine.Serialization;
 
 /// <summary>
 /// Turns YAML values into field values of a given type. Plain values and nested objects are assigned at once;
-/// references to objects, components and templates are assigned by <see cref="ResolveReferences"/>, once every id
-/// of the file is known (wherever they sit in a nested object).
+/// references to objects, components and templates are assigned by <see cref="ResolveAndCheck"/>, once every id
+/// of the file is known (wherever they sit in a nested object), which then checks what the file made.
 /// </summary>
 internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry components, AssetLoader assets)
 {
@@ -19,58 +19,79 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
     readonly Dictionary<string, int> idLines = new(StringComparer.Ordinal);
     readonly List<Action> pending = new();
 
+    /// <summary>Each component and nested object made from the files, with where it was written, for the checks after resolving.</summary>
+    readonly List<(object Made, Component Owner, string File, Mark At, Where Where)> made = new();
+
+    /// <summary>The component whose fields are being bound: the owner of the nested objects made now.</summary>
+    Component? owner;
+
+    /// <summary>
+    /// A component made from the file at <paramref name="mark"/> (its type), named in faults by <paramref name="at"/>
+    /// (its type name as the field); its fields and nested objects follow.
+    /// </summary>
+    public void Made(Component component, Mark mark, Where at)
+    {
+        owner = component;
+        made.Add((component, component, errors.File, mark, at));
+    }
+
     /// <summary>Records an object's id; false (and an error) when the id is taken.</summary>
-    public bool AddId(string id, YamlNode node, Where at, SceneObject? obj, Template? template)
+    public bool AddId(string id, Mark mark, Where at, SceneObject? obj, Template? template)
     {
         if (idLines.TryGetValue(id, out var line))
         {
-            errors.Add(node, at, $"duplicate id '{id}' (first used on line {line})");
+            errors.Add(mark, at, $"duplicate id '{id}' (first used on line {line})");
             return false;
         }
-        idLines[id] = (int)node.Start.Line;
+        idLines[id] = (int)mark.Line;
         ids[id] = (obj, template);
         return true;
     }
 
-    public void Bind(YamlNode node, Type type, Action<object?> assign, Where at)
+    /// <summary>Binds the value at hand in <paramref name="y"/>, which is passed whatever it holds.</summary>
+    public void Bind(YamlFile y, Type type, Action<object?> assign, Where at)
     {
-        if (assets.IsAssetType(type)) { BindAsset(node, type, assign, at); return; }
+        if (assets.IsAssetType(type)) { BindAsset(y, type, assign, at); return; }
         var model = SceneType.Of(type);
         switch (model.Kind)
         {
-            case SceneValueKind.Reference: BindReference(node, type, assign, at); break;
-            case SceneValueKind.Array: BindArray(node, model, assign, at); break;
-            case SceneValueKind.List: BindList(node, model, assign, at); break;
-            case SceneValueKind.NestedObject: BindObject(node, type, assign, at); break;
-            case SceneValueKind.NestedStruct: BindStruct(node, type, assign, at); break;
+            case SceneValueKind.Reference: BindReference(y, type, assign, at); break;
+            case SceneValueKind.Array: BindArray(y, model, assign, at); break;
+            case SceneValueKind.List: BindList(y, model, assign, at); break;
+            case SceneValueKind.NestedObject: BindObject(y, type, assign, at); break;
+            case SceneValueKind.NestedStruct: BindStruct(y, type, assign, at); break;
             default:
-                if (Plain(node, type, at, out var value)) assign(value);
+                if (Plain(y, type, at, out var value)) assign(value);
                 break;
         }
     }
 
     /// <summary>
-    /// Binds a mapping of scene field names to the scene fields of <paramref name="target"/>; the field path of each
-    /// goes after <paramref name="at"/>'s (<c>Animator.states[1].clip</c>). <paramref name="typeKey"/> is skipped: it
-    /// named the class.
+    /// Binds the mapping at hand, of scene field names, to the scene fields of <paramref name="target"/>; the field
+    /// path of each goes after <paramref name="at"/>'s (<c>Animator.states[1].clip</c>). <paramref name="typeKey"/> is
+    /// skipped: it named the class.
     /// </summary>
-    public void BindFields(YamlMappingNode fields, object target, Where at, bool typeKey = false)
+    public void BindFields(YamlFile y, object target, Where at, bool typeKey = false)
     {
         var type = SceneType.Of(target.GetType());
-        foreach (var (keyNode, value) in fields.Children)
+        y.EnterMapping();
+        while (y.NextKey(out var key, out var keyAt))
         {
-            var key = YamlFile.Text(keyNode) ?? "";
-            if (typeKey && key == TypeKey) continue;
+            if (typeKey && key == TypeKey) { y.Skip(); continue; }
             var fieldAt = at with { Field = $"{at.Field}.{key}" };
             var field = type.Field(key);
-            if (field == null) errors.Add(keyNode, fieldAt, $"unknown field '{key}' on {Name(type.Type)}");
-            else Bind(value, field.FieldType, v => field.Set(target, v), fieldAt);
+            if (field == null)
+            {
+                errors.Add(keyAt, fieldAt, $"unknown field '{key}' on {Name(type.Type)}");
+                y.Skip();
+            }
+            else Bind(y, field.FieldType, v => field.Set(target, v), fieldAt);
         }
     }
 
     /// <summary>A new instance of <paramref name="type"/>, or null with an error when its constructor throws.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Justification)]
-    public object? Create(Type type, YamlNode node, Where at)
+    public object? Create(Type type, Mark mark, Where at)
     {
         try
         {
@@ -78,45 +99,83 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         }
         catch (TargetInvocationException e)
         {
-            errors.Add(node, at, $"{Name(type)} could not be made: {e.InnerException?.Message ?? e.Message}");
+            errors.Add(mark, at, $"{Name(type)} could not be made: {e.InnerException?.Message ?? e.Message}");
             return null;
         }
     }
 
-    public void ResolveReferences()
+    /// <summary>
+    /// Assigns the references, then checks each component and nested object made: every reference or asset it
+    /// cannot work without (declared non-nullable) is set, and every value that checks itself (a handler) is sound.
+    /// </summary>
+    public void ResolveAndCheck()
     {
         foreach (var resolve in pending) resolve();
         pending.Clear();
+        foreach (var (value, component, file, mark, at) in made)
+        {
+            var type = SceneType.Of(value.GetType());
+            foreach (var field in type.Fields)
+            {
+                if (!field.Required || field.Get(value) != null) continue;
+                if (SceneType.Of(field.FieldType).Kind != SceneValueKind.Reference && !assets.IsAssetType(field.FieldType)) continue;
+                // A value the file gave that could not be used has its own fault, at its own line.
+                var fieldAt = at with { Field = $"{at.Field}.{field.Name}" };
+                if (!errors.AnyAt(fieldAt))
+                    errors.Add(file, mark, fieldAt, $"{Name(type.Type)} needs '{field.Name}' (a {Name(field.FieldType)}), which the scene leaves unset");
+            }
+            if (value is ISceneChecked checkedValue && checkedValue.CheckAtLoad(component) is { } problem)
+                errors.Add(file, mark, at, problem);
+        }
+        made.Clear();
     }
 
-    void BindArray(YamlNode node, SceneType arrayType, Action<object?> assign, Where at)
+    /// <summary>Reports that the value at hand is not what <paramref name="at"/> takes, and passes it.</summary>
+    void Wrong(YamlFile y, Where at, string message)
+    {
+        errors.Add(y.Start, at, message);
+        y.Skip();
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = KeptWhole.Justification)]
+    void BindArray(YamlFile y, SceneType arrayType, Action<object?> assign, Where at)
     {
         var element = arrayType.Element!;
-        if (node is not YamlSequenceNode seq) { errors.Add(node, at, $"expected a list of {Name(element)}"); return; }
-        var array = Array.CreateInstanceFromArrayType(arrayType.Type, seq.Children.Count);
-        assign(array);
-        for (var i = 0; i < seq.Children.Count; i++)
+        if (!y.EnterSequence()) { Wrong(y, at, $"expected a list of {Name(element)}"); return; }
+        // The length is known at the list's end; values bound later (references) go into the array itself.
+        var items = new List<object?>();
+        Array? array = null;
+        var placeholder = element.IsValueType ? Activator.CreateInstance(element) : null;
+        for (var i = 0; y.NextItem(); i++)
         {
             var index = i;
-            Bind(seq.Children[i], element, v => array.SetValue(v, index), at with { Field = $"{at.Field}[{i}]" });
+            items.Add(placeholder);
+            Bind(y, element, v =>
+            {
+                if (array == null) items[index] = v;
+                else array.SetValue(v, index);
+            }, at with { Field = $"{at.Field}[{i}]" });
         }
+        array = Array.CreateInstanceFromArrayType(arrayType.Type, items.Count);
+        for (var i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+        assign(array);
     }
 
     // A list type is met only as a field's type: the constructors of every list are kept for it.
     [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = KeptWhole.Justification)]
-    void BindList(YamlNode node, SceneType listType, Action<object?> assign, Where at)
+    void BindList(YamlFile y, SceneType listType, Action<object?> assign, Where at)
     {
         var element = listType.Element!;
-        if (node is not YamlSequenceNode seq) { errors.Add(node, at, $"expected a list of {Name(element)}"); return; }
-        var list = (IList)Activator.CreateInstance(listType.Type, seq.Children.Count)!;
+        if (!y.EnterSequence()) { Wrong(y, at, $"expected a list of {Name(element)}"); return; }
+        var list = (IList)Activator.CreateInstance(listType.Type)!;
         var placeholder = element.IsValueType ? Activator.CreateInstance(element) : null;
-        for (var i = 0; i < seq.Children.Count; i++) list.Add(placeholder);
         assign(list);
-        for (var i = 0; i < seq.Children.Count; i++)
+        for (var i = 0; y.NextItem(); i++)
         {
             var index = i;
-            Bind(seq.Children[i], element, v => list[index] = v, at with { Field = $"{at.Field}[{i}]" });
+            list.Add(placeholder);
+            Bind(y, element, v => list[index] = v, at with { Field = $"{at.Field}[{i}]" });
         }
     }
 
@@ -127,33 +186,40 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
     /// A nested object. When the declared type is abstract or has registered subclasses, a <c>type</c> key names the
     /// concrete class by its short name (required for an abstract type); otherwise <c>type</c> is an ordinary field.
     /// </summary>
-    void BindObject(YamlNode node, Type declared, Action<object?> assign, Where at)
+    void BindObject(YamlFile y, Type declared, Action<object?> assign, Where at)
     {
-        if (YamlFile.IsNull(node)) { assign(null); return; }
-        if (node is not YamlMappingNode map) { errors.Add(node, at, $"expected a mapping of {Name(declared)} fields, found {Show(node)}"); return; }
+        if (y.IsNull) { y.Skip(); assign(null); return; }
+        if (y.Current is not MappingStart) { Wrong(y, at, $"expected a mapping of {Name(declared)} fields, found {y.Shown}"); return; }
         var named = declared.IsAbstract || components.Types.HasSubtypes(declared);
         var concrete = declared;
         if (named)
         {
-            var typeNode = map.Children.FirstOrDefault(p => YamlFile.Text(p.Key) == TypeKey).Value;
-            if (typeNode != null)
+            if (y.ValueAhead(TypeKey) is { } typeValue)
             {
                 var typeAt = at with { Field = $"{at.Field}.{TypeKey}" };
-                if (YamlFile.Text(typeNode) is not { } typeName) { errors.Add(typeNode, typeAt, "expected the name of a class"); return; }
+                if (typeValue is not Scalar { Value: var typeName }) { Wrong(y, typeAt, "expected the name of a class", typeValue.Start); return; }
                 var found = components.Types.Find(declared, typeName, out var problem);
-                if (found == null) { errors.Add(typeNode, typeAt, problem); return; }
+                if (found == null) { Wrong(y, typeAt, problem, typeValue.Start); return; }
                 concrete = found;
             }
             else if (declared.IsAbstract)
             {
-                errors.Add(node, at, $"a {Name(declared)} needs 'type: ' naming one of {string.Join(", ", components.Types.Choices(declared))}");
+                Wrong(y, at, $"a {Name(declared)} needs 'type: ' naming one of {string.Join(", ", components.Types.Choices(declared))}");
                 return;
             }
         }
-        if (!SceneType.Of(concrete).CanMake) { errors.Add(node, at, $"{Name(concrete)} cannot be made from a scene file (no parameterless constructor)"); return; }
-        if (Create(concrete, node, at) is not { } instance) return;
+        if (!SceneType.Of(concrete).CanMake) { Wrong(y, at, $"{Name(concrete)} cannot be made from a scene file (no parameterless constructor)"); return; }
+        if (Create(concrete, y.Start, at) is not { } instance) { y.Skip(); return; }
+        made.Add((instance, owner!, errors.File, y.Start, at));
         assign(instance);
-        BindFields(map, instance, at, typeKey: named);
+        BindFields(y, instance, at, typeKey: named);
+    }
+
+    /// <summary>Reports a fault at <paramref name="mark"/> inside the value at hand, and passes the value.</summary>
+    void Wrong(YamlFile y, Where at, string message, Mark mark)
+    {
+        errors.Add(mark, at, message);
+        y.Skip();
     }
 
     /// <summary>
@@ -161,70 +227,74 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
     /// inside it have been resolved into it.
     /// </summary>
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Justification)]
-    void BindStruct(YamlNode node, Type type, Action<object?> assign, Where at)
+    void BindStruct(YamlFile y, Type type, Action<object?> assign, Where at)
     {
-        if (node is not YamlMappingNode map) { errors.Add(node, at, $"expected a mapping of {Name(type)} fields, found {Show(node)}"); return; }
+        if (y.Current is not MappingStart) { Wrong(y, at, $"expected a mapping of {Name(type)} fields, found {y.Shown}"); return; }
         var boxed = Activator.CreateInstance(type)!;
-        BindFields(map, boxed, at);
+        BindFields(y, boxed, at);
         pending.Add(() => assign(boxed));
     }
 
-    void BindAsset(YamlNode node, Type type, Action<object?> assign, Where at)
+    void BindAsset(YamlFile y, Type type, Action<object?> assign, Where at)
     {
-        if (YamlFile.IsNull(node)) { assign(null); return; }
-        if (YamlFile.Text(node) is not { } path) { errors.Add(node, at, $"expected the path of a {Name(type)} under content/"); return; }
+        if (y.IsNull) { y.Skip(); assign(null); return; }
+        if (y.Text is not { } path) { Wrong(y, at, $"expected the path of a {Name(type)} under content/"); return; }
+        var mark = y.Start;
+        y.Skip();
         var asset = assets.Load(type, path, out var problem);
-        if (asset == null) errors.Add(node, at, problem);
+        if (asset == null) errors.Add(mark, at, problem);
         else assign(asset);
     }
 
-    void BindReference(YamlNode node, Type type, Action<object?> assign, Where at)
+    void BindReference(YamlFile y, Type type, Action<object?> assign, Where at)
     {
-        if (YamlFile.IsNull(node)) { assign(null); return; }
-        if (node is not YamlMappingNode map) { errors.Add(node, at, $"expected {{ref: id}} naming a {Name(type)}"); return; }
+        if (y.IsNull) { y.Skip(); assign(null); return; }
+        var mark = y.Start;
+        if (!y.EnterMapping()) { Wrong(y, at, $"expected {{ref: id}} naming a {Name(type)}"); return; }
         string? id = null;
         Type? componentType = null;
         var nth = 0;
         var ok = true;
-        foreach (var (keyNode, valueNode) in map.Children)
+        while (y.NextKey(out var key, out var keyAt))
         {
-            var key = YamlFile.Text(keyNode);
-            var text = YamlFile.Text(valueNode);
+            var valueAt = y.Start;
+            var text = y.Text;
+            y.Skip();
             if (key == "ref" && text != null) id = text;
             else if (key == "component" && text != null && type != typeof(SceneObject) && type != typeof(Template))
             {
                 componentType = components.Find(text, out var problem);
-                if (componentType == null) { errors.Add(valueNode, at, problem); ok = false; }
-                else if (!type.IsAssignableFrom(componentType)) { errors.Add(valueNode, at, $"{text} is not a {Name(type)}"); ok = false; }
+                if (componentType == null) { errors.Add(valueAt, at, problem); ok = false; }
+                else if (!type.IsAssignableFrom(componentType)) { errors.Add(valueAt, at, $"{text} is not a {Name(type)}"); ok = false; }
             }
             else if (key == "index" && type != typeof(SceneObject) && type != typeof(Template))
             {
                 if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out nth))
                 {
-                    errors.Add(valueNode, at, $"expected a component index from 0, found '{text}'");
+                    errors.Add(valueAt, at, $"expected a component index from 0, found '{text}'");
                     ok = false;
                 }
             }
-            else { errors.Add(keyNode, at, $"unexpected '{key}' in a reference"); ok = false; }
+            else { errors.Add(keyAt, at, $"unexpected '{key}' in a reference"); ok = false; }
         }
-        if (id == null) { errors.Add(node, at, "a reference needs 'ref: id'"); return; }
+        if (id == null) { errors.Add(mark, at, "a reference needs 'ref: id'"); return; }
         if (!ok) return;
         var file = errors.File;
         pending.Add(() =>
         {
             var current = errors.File;
             errors.File = file;
-            Resolve(node, type, componentType ?? type, id, nth, assign, at);
+            Resolve(mark, type, componentType ?? type, id, nth, assign, at);
             errors.File = current;
         });
     }
 
-    void Resolve(YamlNode node, Type fieldType, Type wanted, string id, int nth, Action<object?> assign, Where at)
+    void Resolve(Mark mark, Type fieldType, Type wanted, string id, int nth, Action<object?> assign, Where at)
     {
-        if (!ids.TryGetValue(id, out var target)) { errors.Add(node, at, $"no object or template has id '{id}'"); return; }
+        if (!ids.TryGetValue(id, out var target)) { errors.Add(mark, at, $"no object or template has id '{id}'"); return; }
         if (fieldType == typeof(Template))
         {
-            if (target.Template == null) errors.Add(node, at, $"'{id}' is an object, not a template");
+            if (target.Template == null) errors.Add(mark, at, $"'{id}' is an object, not a template");
             else assign(target.Template);
             return;
         }
@@ -233,144 +303,27 @@ internal sealed class FieldBinder(LoadErrors errors, ComponentRegistry component
         var seen = 0;
         foreach (var c in obj.Components)
             if (wanted.IsInstanceOfType(c) && seen++ == nth) { assign(c); return; }
-        errors.Add(node, at, nth == 0 ? $"object '{id}' has no {Name(wanted)}" : $"object '{id}' has {seen} {Name(wanted)}, not one at index {nth}");
+        errors.Add(mark, at, nth == 0 ? $"object '{id}' has no {Name(wanted)}" : $"object '{id}' has {seen} {Name(wanted)}, not one at index {nth}");
     }
 
-    // ---- plain values ----
+    /// <summary>The first event of each item of the list of numbers being read; one list serves every value.</summary>
+    readonly List<ParsingEvent> items = new();
 
-    bool Plain(YamlNode node, Type type, Where at, out object? value)
+    bool Plain(YamlFile y, Type type, Where at, out object? value)
     {
-        value = null;
-        string? problem;
-        if (type == typeof(string))
-        {
-            if (YamlFile.IsNull(node)) return true;
-            value = YamlFile.Text(node);
-            problem = value == null ? "expected text" : null;
-        }
-        else if (type == typeof(bool)) problem = Bool(node, out value);
-        else if (type == typeof(int)) problem = Int(node, out value);
-        else if (type == typeof(float)) { problem = Single(node, out var f); value = f; }
-        else if (type == typeof(double)) { problem = Number(node, out var d); value = d; }
-        else if (type.IsEnum) problem = Enum(node, type, out value);
-        else if (type == typeof(Vector2)) { problem = Numbers(node, 2, out var n); value = new Vector2(n[0], n[1]); }
-        else if (type == typeof(Vector3)) { problem = Numbers(node, 3, out var n); value = new Vector3(n[0], n[1], n[2]); }
-        else if (type == typeof(Vector4)) problem = Colour(node, out value);
-        else if (type == typeof(Quaternion)) problem = Rotation(node, out value);
-        else problem = $"fields of type {Name(type)} cannot be set from a scene file";
-        if (problem != null) errors.Add(node, at, problem);
+        var node = y.Current;
+        items.Clear();
+        if (y.EnterSequence())
+            while (y.NextItem())
+            {
+                items.Add(y.Current);
+                y.Skip();
+            }
+        else y.Skip();
+        var problem = PlainValues.Parse(node, items, type, out value);
+        if (problem != null) errors.Add(node.Start, at, problem);
         return problem == null;
     }
-
-    static string? Bool(YamlNode node, out object? value)
-    {
-        value = null;
-        var text = YamlFile.Text(node);
-        if (text is "true" or "false") { value = text == "true"; return null; }
-        return $"expected true or false, found {Show(node)}";
-    }
-
-    static string? Int(YamlNode node, out object? value)
-    {
-        value = null;
-        if (YamlFile.Text(node) is { } text && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i))
-        {
-            value = i;
-            return null;
-        }
-        return $"expected a whole number, found {Show(node)}";
-    }
-
-    static string? Number(YamlNode node, out double value)
-    {
-        value = 0;
-        if (YamlFile.Text(node) is { } text
-            && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value))
-            return null;
-        value = 0;
-        return $"expected a number, found {Show(node)}";
-    }
-
-    /// <summary>A number that stays finite as a float: 1e39 is a fine double but would become infinity.</summary>
-    static string? Single(YamlNode node, out float value)
-    {
-        var problem = Number(node, out var d);
-        value = (float)d;
-        if (problem != null || float.IsFinite(value)) return problem;
-        value = 0;
-        return $"expected a number within ±3.4e38, found {Show(node)}";
-    }
-
-    static string? Enum(YamlNode node, Type type, out object? value)
-    {
-        value = null;
-        var text = YamlFile.Text(node);
-        if (text != null && System.Enum.GetNames(type).Contains(text))
-        {
-            value = System.Enum.Parse(type, text);
-            return null;
-        }
-        return $"expected one of {string.Join(", ", System.Enum.GetNames(type))}, found {Show(node)}";
-    }
-
-    static string? Numbers(YamlNode node, int count, out float[] numbers) => Numbers(node, count, count, out numbers);
-
-    static string? Numbers(YamlNode node, int min, int max, out float[] numbers)
-    {
-        numbers = new float[max];
-        var wanted = min == max ? $"{min}" : $"{min} or {max}";
-        if (node is not YamlSequenceNode seq || seq.Children.Count < min || seq.Children.Count > max)
-            return $"expected a list of {wanted} numbers, found {Show(node)}";
-        if (seq.Children.Count < max) numbers = new float[seq.Children.Count];
-        for (var i = 0; i < seq.Children.Count; i++)
-        {
-            if (Single(seq.Children[i], out numbers[i]) != null) return $"expected a list of {wanted} numbers, found {Show(seq.Children[i])} in it";
-        }
-        return null;
-    }
-
-    /// <summary>[x, y, z] Euler degrees (Ry·Rx·Rz) or [x, y, z, w] quaternion.</summary>
-    internal static string? Rotation(YamlNode node, out object? value)
-    {
-        value = null;
-        var problem = Numbers(node, 3, 4, out var n);
-        if (problem != null) return problem + " (Euler degrees or a quaternion)";
-        if (n.Length == 3) value = Rotations.Euler(n[0], n[1], n[2]);
-        else
-        {
-            var q = new Quaternion(n[0], n[1], n[2], n[3]);
-            if (q.LengthSquared() < 1e-12f) return "a quaternion must not be zero";
-            value = Quaternion.Normalize(q);
-        }
-        return null;
-    }
-
-    /// <summary>[x, y, z, w], or a colour "#RRGGBB" / "#RRGGBBAA" as RGBA from 0 to 1.</summary>
-    static string? Colour(YamlNode node, out object? value)
-    {
-        value = null;
-        if (YamlFile.Text(node) is { } text)
-        {
-            if (text.Length is 7 or 9 && text[0] == '#'
-                && uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var rgba))
-            {
-                if (text.Length == 7) rgba = (rgba << 8) | 0xFF;
-                value = new Vector4((rgba >> 24) / 255f, ((rgba >> 16) & 0xFF) / 255f, ((rgba >> 8) & 0xFF) / 255f, (rgba & 0xFF) / 255f);
-                return null;
-            }
-            return $"expected a colour #RRGGBB or #RRGGBBAA or a list of 4 numbers, found {Show(node)}";
-        }
-        var problem = Numbers(node, 4, out var n);
-        value = new Vector4(n[0], n[1], n[2], n[3]);
-        return problem;
-    }
-
-    static string Show(YamlNode node) => node switch
-    {
-        YamlScalarNode s => $"'{s.Value}'",
-        YamlSequenceNode => "a list",
-        _ => "a mapping",
-    };
 
     internal static string Name(Type type) => type.IsGenericType
         ? $"{type.Name[..type.Name.IndexOf('`')]}<{string.Join(", ", type.GetGenericArguments().Select(Name))}>"

@@ -6,12 +6,12 @@ namespace Smakolab.Game.Assessment;
 /// <summary>One inventory entry: the name shown and the position that ties it to its kitchen object.</summary>
 public sealed class ContentButton : Component
 {
-    public Text? textButton;
+    public Text textButton = null!;
     [RuntimeState] public int indx;
 
     public void InitButton(string text, int _indx)
     {
-        textButton!.text = text;
+        textButton.text = text;
         indx = _indx;
     }
 

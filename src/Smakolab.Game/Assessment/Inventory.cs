@@ -13,16 +13,16 @@ public sealed class Inventory : Component
     public Texture[] toolIcons = [];
     public SceneObject[] toolObjects = [];
     public string[] toolNames = [];
-    public Template? buttonTemplate;
-    public SceneObject? panel;
+    public Template buttonTemplate = null!;
+    public SceneObject panel = null!;
     [RuntimeState] public List<SceneObject> buttonsList = new();
-    public Text? textResult;
+    public Text textResult = null!;
     public Texture[] foodIcons = [];
     public SceneObject[] foodObjects = [];
     public string[] foodNames = [];
     [RuntimeState] public List<SceneObject> pickedFoods = new();
-    public SceneObject? panelFood;
-    public Text? textResultFood;
+    public SceneObject panelFood = null!;
+    public Text textResultFood = null!;
 
     protected override void OnLoad() => instance = this;
 
@@ -85,13 +85,13 @@ public sealed class Inventory : Component
         buttonsList.Clear();
     }
 
-    public void CreateButton(int indx) => AddEntry(panel!, toolNames[indx], toolIcons[indx], indx);
+    public void CreateButton(int indx) => AddEntry(panel, toolNames[indx], toolIcons[indx], indx);
 
-    public void CreateFoodButton(int indx) => AddEntry(panelFood!, foodNames[indx], foodIcons[indx], indx);
+    public void CreateFoodButton(int indx) => AddEntry(panelFood, foodNames[indx], foodIcons[indx], indx);
 
     void AddEntry(SceneObject parent, string name, Texture icon, int indx)
     {
-        var entry = Scene.Instantiate(buttonTemplate!, parent);
+        var entry = Scene.Instantiate(buttonTemplate, parent);
         entry.GetComponent<ContentButton>()!.InitButton(name, indx);
         var picture = entry.GetComponent<Image>()!;
         picture.sprite = icon;
@@ -155,7 +155,7 @@ public sealed class Inventory : Component
             if (Array.IndexOf(keeper.NotNeededTools, tool) >= 0) superfluous++;
         var incorrect = Percent.Of(superfluous, keeper.NotNeededTools.Length);
 
-        textResult!.text = Percent.ResultLine(cor, incorrect);
+        textResult.text = Percent.ResultLine(cor, incorrect);
         keeper.storeResult(0, cor, incorrect);
         Log.Write("result for task 1, stored");
         ToolsFinished = true;
@@ -164,7 +164,7 @@ public sealed class Inventory : Component
 
     void ProductResultEvent(float cor, float incor)
     {
-        textResultFood!.text = Percent.ResultLine(cor, incor);
+        textResultFood.text = Percent.ResultLine(cor, incor);
         ScoreManager.instance!.storeResult(2, cor, incor);
         Log.Write("result for task 3, stored");
         DisableButtons();

@@ -21,48 +21,48 @@ public sealed partial class ScoreManager : Component
     public static event ToolResult? OnToolResult;
     public static event ProductResult? OnProductResult;
 
-    public ChefManager? manager;
-    public ChefSoundController? soundC;
+    public ChefManager manager = null!;
+    public ChefSoundController soundC = null!;
     public int TimeFeeForIncorrectPicking;
     [RuntimeState] public int TaskToolsScore;
-    [RuntimeState] public int TaskProductsScore;
+    public int TaskProductsScore;
     public SceneObject[] NeededTools = [];
     public SceneObject[] NotNeededTools = [];
     [RuntimeState] public bool[] NeededToolsPicked = [];
     [RuntimeState] public List<SceneObject> PickedUpTools = new();
-    public SceneObject? ButtonOkTools;
-    public SceneObject? ButtonCheck;
-    public SceneObject? ButtonBack;
+    public SceneObject ButtonOkTools = null!;
+    public SceneObject ButtonCheck = null!;
+    public SceneObject ButtonBack = null!;
     public SceneObject[] NotNeededProducts = [];
     public SceneObject[] NeededProducts = [];
     [RuntimeState] public bool[] NeededProductsPicked = [];
     [RuntimeState] public List<SceneObject> PickedUpProducts = new();
-    public SceneObject? ButtonOkProducts;
-    public SceneObject? ButtonCheckProducts;
-    public SceneObject? ButtonBackProducts;
+    public SceneObject ButtonOkProducts = null!;
+    public SceneObject ButtonCheckProducts = null!;
+    public SceneObject ButtonBackProducts = null!;
 
-    public SceneObject? resultPage;
-    public Text? timer;
-    public Text? ResultTimer;
-    public SceneObject? blackDim;
-    public TimerCounter? timerScript;
+    public SceneObject resultPage = null!;
+    public Text timer = null!;
+    public Text ResultTimer = null!;
+    public SceneObject blackDim = null!;
+    public TimerCounter timerScript = null!;
 
     /// <summary>Stored correct and incorrect percentages by task index (0 tools, 1 placing, 2 products).</summary>
-    [RuntimeState] public List<float> correct = new() { 0, 0, 0 };
-    [RuntimeState] public List<float> incorrect = new() { 0, 0, 0 };
-    public SceneObject? canvasFinalResult;
+    public List<float> correct = new() { 0, 0, 0 };
+    public List<float> incorrect = new() { 0, 0, 0 };
+    public SceneObject canvasFinalResult = null!;
     public Text[] scoresCorrect = [];
     public Text[] scoresIncorrect = [];
-    public Text? averageCorrect;
-    public Text? averageIncorrect;
-    public Text? total_time;
-    public Text? now_time;
+    public Text averageCorrect = null!;
+    public Text averageIncorrect = null!;
+    public Text total_time = null!;
+    public Text now_time = null!;
 
-    public SceneObject? door1;
-    public SceneObject? door2;
-    public Template? correctObjMarker;
+    public SceneObject door1 = null!;
+    public SceneObject door2 = null!;
+    public Template correctObjMarker = null!;
     public Vector3 offset;
-    public SceneObject? pauseText;
+    public SceneObject pauseText = null!;
 
     /// <summary>Needed tools at these positions are interchangeable: one picked counts for all three.</summary>
     static readonly int[] ToolGroup = [6, 14, 15];
@@ -104,7 +104,7 @@ public sealed partial class ScoreManager : Component
 
     public void CheckTools()
     {
-        if (manager!.ToolsTestFinished) return;
+        if (manager.ToolsTestFinished) return;
         foreach (var tool in PickedUpTools)
             for (var i = 0; i < NeededTools.Length; i++)
                 if (ReferenceEquals(tool, NeededTools[i])) NeededToolsPicked[i] = true;
@@ -116,9 +116,9 @@ public sealed partial class ScoreManager : Component
 
         var count = CalcCorrectTools();
         OnToolResult?.Invoke(Percent.Of(count, NeededTools.Length), count);
-        ButtonCheck!.SetActive(false);
-        ButtonBack!.SetActive(false);
-        ButtonOkTools!.SetActive(true);
+        ButtonCheck.SetActive(false);
+        ButtonBack.SetActive(false);
+        ButtonOkTools.SetActive(true);
     }
 
     public int CalcCorrectTools()
@@ -144,30 +144,30 @@ public sealed partial class ScoreManager : Component
             }
             if (Array.IndexOf(NotNeededProducts, product) >= 0) superfluous++;
         }
-        ButtonOkProducts!.SetActive(true);
-        ButtonCheckProducts!.SetActive(false);
-        ButtonBackProducts!.SetActive(false);
+        ButtonOkProducts.SetActive(true);
+        ButtonCheckProducts.SetActive(false);
+        ButtonBackProducts.SetActive(false);
         OnProductResult?.Invoke(Percent.Of(neededFound, NeededProducts.Length), Percent.Of(superfluous, NotNeededProducts.Length));
     }
 
     public void _OnFinishToolsTest()
     {
-        manager!.ToolsTestFinished = true;
-        door1!.GetComponent<OpenDoor>()!.Enabled = true;
-        door2!.GetComponent<OpenDoor>()!.Enabled = true;
+        manager.ToolsTestFinished = true;
+        door1.GetComponent<OpenDoor>()!.Enabled = true;
+        door2.GetComponent<OpenDoor>()!.Enabled = true;
     }
 
     public void ResetTask(int indx)
     {
         if (indx == 2)
         {
-            soundC!.PlaySoundTestResult(false);
+            soundC.PlaySoundTestResult(false);
             TaskProductsScore = 0;
             ResetProducts();
         }
         else if (indx == 1)
         {
-            soundC!.PlaySoundTestResult(false);
+            soundC.PlaySoundTestResult(false);
             TaskToolsScore = 0;
             ResetTools();
         }
@@ -189,7 +189,7 @@ public sealed partial class ScoreManager : Component
     IEnumerator<Wait> HelpButton()
     {
         yield return Wait.EndOfFrame;
-        if (manager!.ToolsTestFinished) PlaceMarkers(NeededProducts);
+        if (manager.ToolsTestFinished) PlaceMarkers(NeededProducts);
         else if (manager.TestFinished) PlaceMarkers(NeededTools);
         else
         {
@@ -204,14 +204,14 @@ public sealed partial class ScoreManager : Component
     void PlaceMarkers(SceneObject[] needed)
     {
         foreach (var o in needed)
-            Scene.Instantiate(correctObjMarker!).WorldPosition = o.WorldPosition + offset;
+            Scene.Instantiate(correctObjMarker).WorldPosition = o.WorldPosition + offset;
     }
 
     public void _onButtonPause()
     {
         var pause = Time.TimeScale == 1f;
         Time.TimeScale = pause ? 0f : 1f;
-        pauseText!.SetActive(pause);
+        pauseText.SetActive(pause);
     }
 
     public void _OnButtonRestart() => Host.Scenes.Load(Host.Scenes.ActiveSceneName);

@@ -19,16 +19,16 @@ public sealed partial class ScoreManager
     public void StoreResult()
     {
         var penalties = TaskToolsScore + TaskProductsScore;
-        timerScript!.AddTime(penalties);
-        resultPage!.SetActive(true);
-        ResultTimer!.text = timer!.text + "(+10сек.*" + penalties.ToString(CultureInfo.InvariantCulture) + " штрафних)";
-        blackDim!.SetActive(true);
+        timerScript.AddTime(penalties);
+        resultPage.SetActive(true);
+        ResultTimer.text = timer.text + "(+10сек.*" + penalties.ToString(CultureInfo.InvariantCulture) + " штрафних)";
+        blackDim.SetActive(true);
     }
 
     public void _onButtonFinishProductTest()
     {
-        manager!.ProductsTestFinished = true;
-        canvasFinalResult!.SetActive(true);
+        manager.ProductsTestFinished = true;
+        canvasFinalResult.SetActive(true);
         FillResultText();
     }
 
@@ -43,10 +43,10 @@ public sealed partial class ScoreManager
             sumCorrect += correct[i];
             sumIncorrect += incorrect[i];
         }
-        averageCorrect!.text = Percent.Whole(sumCorrect / correct.Count) + "%\n";
-        averageIncorrect!.text = Percent.Whole(sumIncorrect / incorrect.Count) + "%\n";
-        total_time!.text = GetComponent<TimerCounter>()!.timer_UI!.text;
-        now_time!.text = DateLine(Host.Services.Clock.Now, Host.Services.Culture);
+        averageCorrect.text = Percent.Whole(sumCorrect / correct.Count) + "%\n";
+        averageIncorrect.text = Percent.Whole(sumIncorrect / incorrect.Count) + "%\n";
+        total_time.text = GetComponent<TimerCounter>()!.timer_UI!.text;
+        now_time.text = DateLine(Host.Services.Clock.Now, Host.Services.Culture);
     }
 
     /// <summary>Day/month/year without leading zeros, three spaces, then the device's long time of day.</summary>

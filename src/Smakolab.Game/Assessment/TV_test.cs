@@ -12,17 +12,17 @@ public delegate void AttemptFailed(IReadOnlyList<int> missed);
 /// the first question.</summary>
 public sealed class TV_test : Component
 {
-    public Text? t_question;
-    public Image? t_icon;
-    public Text? t_number;
-    public SceneObject? testCanvas;
-    public SceneObject? parentCanvas;
+    public Text t_question = null!;
+    public Image t_icon = null!;
+    public Text t_number = null!;
+    public SceneObject testCanvas = null!;
+    public SceneObject parentCanvas = null!;
     public string[] questions = [];
     public Texture[] icons = [];
     public bool[] answers = [];
-    public ChefManager? manager;
-    [RuntimeState] public int curIndx;
-    [RuntimeState] public int totalScore;
+    public ChefManager manager = null!;
+    public int curIndx;
+    public int totalScore;
     [RuntimeState] public bool TestFinished;
     [RuntimeState] public bool showed;
 
@@ -34,18 +34,18 @@ public sealed class TV_test : Component
 
     protected override void OnFrame()
     {
-        if (manager!.InstructionFinished && !showed)
+        if (manager.InstructionFinished && !showed)
         {
-            testCanvas!.SetActive(true);
+            testCanvas.SetActive(true);
             showed = true;
         }
     }
 
     void ShowQuestion()
     {
-        t_question!.text = questions[curIndx];
-        t_icon!.sprite = icons[curIndx];
-        t_number!.text = (curIndx + 1).ToString(CultureInfo.InvariantCulture);
+        t_question.text = questions[curIndx];
+        t_icon.sprite = icons[curIndx];
+        t_number.text = (curIndx + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     public void ResetTest()
@@ -72,18 +72,18 @@ public sealed class TV_test : Component
         if (totalScore == 2 * questions.Length)
         {
             TestFinished = true;
-            manager!.soundC!.PlaySoundTestResult(true);
+            manager.soundC!.PlaySoundTestResult(true);
             manager.TestFinished = true;
         }
         if (TestFinished)
         {
-            parentCanvas!.SetActive(false);
+            parentCanvas.SetActive(false);
             return;
         }
         curIndx = 0;
         totalScore = 0;
         ShowQuestion();
-        manager!.soundC!.PlaySoundTestResult(false);
+        manager.soundC!.PlaySoundTestResult(false);
         var wrong = missed.ToArray();
         missed.Clear();
         OnAttemptFailed?.Invoke(wrong);

@@ -8,7 +8,7 @@ public sealed class TimerCounter : Component
 {
     /// <summary>The stopwatch's display, shown only while it runs.</summary>
     public SceneObject? TimerGO;
-    [RuntimeState] public bool timerAllowed;
+    public bool timerAllowed;
     public Text? timer_UI;
     /// <summary>Seconds counted within the current minute.</summary>
     [RuntimeState] public float timer;

@@ -18,13 +18,13 @@ public sealed class Interactions : Component
     public ScoreManager scoreManager = null!;
     public Camera cam = null!;
     public int IgnoreLayer;
-    public AudioSource aus = null!;
+    [RuntimeState] public AudioSource aus = null!;
     public AudioClip? ClickButtonSound;
     public AudioClip? TakeButtonSound;
     public AudioClip? OpenDoorSound;
     public AudioClip? CloseDoorSound;
-    public JoystickPlayer joystickScript = null!;
-    public UI_test ui_test = null!;
+    [RuntimeState] public JoystickPlayer joystickScript = null!;
+    [RuntimeState] public UI_test ui_test = null!;
     [RuntimeState] public bool ToolsTestAllowed;
 
     protected override void OnLoad()

@@ -29,7 +29,7 @@ public sealed class ReachMarker : Component
     const float TooFarSeconds = 2f;
 
     /// <summary>The tap dispatch whose ray and tests the marker follows; taken from its own object at load.</summary>
-    public Interactions interactions = null!;
+    [RuntimeState] public Interactions interactions = null!;
     /// <summary>The name's box on a screen canvas, anchored and pivoted at its lower left; hidden while nothing is marked.</summary>
     public RectTransform nameBox = null!;
     public Text nameText = null!;

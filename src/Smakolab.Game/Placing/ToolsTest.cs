@@ -39,7 +39,7 @@ public sealed class ToolsTest : Component
     [RuntimeState] public SceneObject? curObj;
     public int ignoreLayer;
     public float speed = 5f;
-    [RuntimeState] public bool movingFinished;
+    public bool movingFinished;
     [RuntimeState] public float resultCorrectPercent;
 
     protected override void OnStart() => InitNewObject();

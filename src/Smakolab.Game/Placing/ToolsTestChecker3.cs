@@ -7,7 +7,7 @@ namespace Smakolab.Game.Placing;
 public sealed class ToolsTestChecker3 : Component
 {
     public SceneObject[] allowedObjects = [];
-    [RuntimeState] public bool[] placedObjects = [];
+    public bool[] placedObjects = [];
     [RuntimeState] public bool correctlyPlaced;
 
     protected override void OnTriggerEntered(Collider other)

@@ -8,9 +8,9 @@ namespace Smakolab.Game.Scenario;
 /// <summary>The scenario director: runs the tour and leads the four tests in order.</summary>
 public sealed class ChefManager : Component
 {
-    [RuntimeState] public bool SkipInstruction;
-    [RuntimeState] public bool StartPlacingTools;
-    [RuntimeState] public bool StartFoodTask;
+    public bool SkipInstruction;
+    public bool StartPlacingTools;
+    public bool StartFoodTask;
 
     [RuntimeState] public bool InstructionFinished;
     [RuntimeState] public bool TestFinished;

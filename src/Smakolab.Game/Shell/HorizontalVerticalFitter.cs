@@ -6,8 +6,8 @@ namespace Smakolab.Game.Shell;
 /// <summary>Shows the portrait version of a screen on a tall window and the landscape version on a wide one.</summary>
 public sealed class HorizontalVerticalFitter : Component
 {
-    public SceneObject? canvasH;
-    public SceneObject? canvasV;
+    public SceneObject canvasH = null!;
+    public SceneObject canvasV = null!;
 
     Screen screen = null!;
 
@@ -15,14 +15,14 @@ public sealed class HorizontalVerticalFitter : Component
 
     protected override void OnFrame()
     {
-        if (screen.Height > screen.Width && !canvasV!.Shown)
+        if (screen.Height > screen.Width && !canvasV.Shown)
         {
             canvasV.SetActive(true);
-            canvasH!.SetActive(false);
+            canvasH.SetActive(false);
         }
-        if (screen.Width > screen.Height && !canvasH!.Shown)
+        if (screen.Width > screen.Height && !canvasH.Shown)
         {
-            canvasV!.SetActive(false);
+            canvasV.SetActive(false);
             canvasH.SetActive(true);
         }
     }

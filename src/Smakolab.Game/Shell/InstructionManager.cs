@@ -10,12 +10,12 @@ public sealed class InstructionManager : Component
     static readonly Vector4 DimDot = new(1f, 1f, 1f, 0.2f);
     static readonly Vector4 LitDot = Vector4.One;
 
-    public SceneObject? instructionCanvas;
+    public SceneObject instructionCanvas = null!;
     public SceneObject[] canvases = [];
-    public Text? text;
+    public Text text = null!;
     public string[] instructionTexts = [];
     public Image[] bottomCircles = [];
-    public Button? buttonNext;
+    public Button buttonNext = null!;
     [RuntimeState] public int curIndx;
 
     /// <summary>Steps to the next page; on the last page there is none, so nothing happens.</summary>
@@ -27,9 +27,9 @@ public sealed class InstructionManager : Component
         canvases[curIndx].SetActive(true);
         ChangeCircles();
         var last = curIndx == canvases.Length - 1;
-        text!.Owner.SetActive(!last);
+        text.Owner.SetActive(!last);
         if (!last) text.text = instructionTexts[curIndx];
-        buttonNext!.Owner.SetActive(!last);
+        buttonNext.Owner.SetActive(!last);
     }
 
     /// <summary>Back to the first page; the label and the Next button stay as they are.</summary>
@@ -43,7 +43,7 @@ public sealed class InstructionManager : Component
 
     public void _OnButtonFinishClick()
     {
-        instructionCanvas!.SetActive(false);
+        instructionCanvas.SetActive(false);
         Log.Write("instruction complete");
     }
 

@@ -6,7 +6,7 @@ namespace Smakolab.Game.Shell;
 /// <summary>Shows the application's version on a label.</summary>
 public sealed class versionDisplay : Component
 {
-    public Text? text;
+    public Text text = null!;
 
-    protected override void OnStart() => text!.text = "v " + Host.Application.Version;
+    protected override void OnStart() => text.text = "v " + Host.Application.Version;
 }

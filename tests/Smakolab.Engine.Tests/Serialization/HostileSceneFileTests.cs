@@ -31,6 +31,7 @@ public sealed class HostileSceneFileTests : IDisposable
         ["a list in brackets going on left of its block"] = ("objects:\n  - name: a\n    position: [1, 2,\n  3]\n",
             ":6:3: -: -: syntax error: a line inside [ ] or { } starts left of the block holding them (is a bracket not closed?)"),
         ["an empty tag"] = ("objects: !<> []\n", ":3:13: -: -: syntax error: Tag value must not be empty."),
+        ["control characters in a key"] = ("\"ob\\0je\\ects\": []\n", ":3:1: -: ob?je?cts: unknown key 'ob?je?cts'"),
         ["a duplicate key"] = ("objects: []\nobjects: []\n", ":4:1: -: -: syntax error: Duplicate key objects"),
         ["a second document"] = ("objects: []\n---\nname: x\n", ":4:1: -: -: a second YAML document ('---'); a scene file holds one"),
         ["an alias without its anchor"] = ("objects: *nope\n", ":3:10: -: -: alias *nope names no anchor &nope before it"),

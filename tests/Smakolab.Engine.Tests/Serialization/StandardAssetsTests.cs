@@ -37,6 +37,18 @@ public sealed class StandardAssetsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("\0\u0001\u0002\u001b[2Jab 1\n", "got '????[2Jab 1'")]
+    [InlineData("0 mouthOpen 1 2 3 4 5 6 7 8 9 10 11 12 13 14 15\n", "got '0 mouthOpen 1 2 3 4 5 6 7 8 9 10 11 12 1…'")]
+    public void A_cue_file_that_is_not_text_is_quoted_cut_with_its_control_characters_shown(string content, string quoted)
+    {
+        files.Write("voice/hello.cues", "");
+        File.WriteAllBytes(Path.Combine(files.ContentRoot, "voice", "hello.cues"), System.Text.Encoding.UTF8.GetBytes(content));
+        var ex = Assert.Throws<SceneLoadException>(() => files.Read("Face", Face));
+        Assert.EndsWith("hello.cues:1: expected 'time shape weight', " + quoted, ex.Message);
+        Assert.DoesNotContain(ex.Message, char.IsControl);
+    }
+
+    [Theory]
     [InlineData(null, "missing asset 'voice/hello.ogg'")]
     [InlineData("not a sound", "cannot load asset 'voice/hello.ogg': ")]
     public void A_missing_or_spoiled_clip_stands_in_silent_with_its_caption_and_is_said_once(string? content, string reason)

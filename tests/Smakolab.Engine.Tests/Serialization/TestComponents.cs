@@ -45,3 +45,17 @@ public sealed class Marker : Component
     public Marker? innerPart;
     public SceneObject? outer;
 }
+
+/// <summary>A component that cannot work without its target and its notes, and can without its helper; its operations are handlers.</summary>
+public sealed class Needy : Component
+{
+    public SceneObject target = null!;
+    public TextAsset notes = null!;
+    public SceneObject? helper;
+
+    public void Ping() { }
+
+    public void Take(bool yes) { }
+
+    public void Set(float value) { }
+}

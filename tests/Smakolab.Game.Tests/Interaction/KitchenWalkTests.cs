@@ -3,7 +3,6 @@ using Smakolab.Engine.Animation;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Physics;
 using Smakolab.Game.Assessment;
-using Smakolab.Game.Tests.Shell;
 
 namespace Smakolab.Game.Tests.Interaction;
 

@@ -1,5 +1,4 @@
 using Smakolab.Engine.Platform;
-using Smakolab.Engine.UI;
 using Smakolab.Game.Interaction;
 using Smakolab.Game.Shell;
 using Smakolab.Game.Tests.Shell;

@@ -184,8 +184,8 @@ public sealed class ShippedScenesTests
         chef.GetComponents(sources);
         Assert.Same(sources[1], voice.aus);
         Assert.Same(sources[2], voice.ausWarning);
-        Assert.Equal(6, voice.AudioTextPoints.Count);
-        Assert.Equal(6, voice.AudioTextPoints3sec.Count);
+        Assert.Equal(7, voice.AudioTextPoints.Count);
+        Assert.Equal(7, voice.AudioTextPoints3sec.Count);
         Assert.All(voice.AudioTextPoints, c => Assert.False(string.IsNullOrEmpty(c.Text)));
         Assert.All(new object?[]
         {
@@ -196,14 +196,14 @@ public sealed class ShippedScenesTests
         Assert.Equal(2, voice.WarningWalkSound.Count);
 
         var walk = chef.GetComponent<WalkingController>()!;
-        Assert.Equal(5, walk.distPoints.Count);
+        Assert.Equal(6, walk.distPoints.Count);
         Assert.All(new object?[] { walk.distPoint_TV, walk.distPoint_Tools, walk.distPoint_Food, walk._animator, walk.player, walk.walkingSound }, Assert.NotNull);
 
         var outlines = chef.GetComponent<OutlineManager>()!.meshes;
-        Assert.Equal(["Hand-wash basin", "Fridge", "Work table", "Stove", "Knife rack"], outlines.Select(o => o.Owner.Name));
+        Assert.Equal(["Hand-wash basin", "Fridge", "Work table", "Stove", "Knife rack", "Tools station"], outlines.Select(o => o.Owner.Name));
         Assert.All(outlines, o => Assert.False(o.Enabled));
         // Each tour point stands within reach of its outlined station; the work table is the third.
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < walk.distPoints.Count; i++)
             Assert.True(Flat(walk.distPoints[i].WorldPosition, outlines[i].Owner.WorldPosition) < 1.6f, $"tour point {i} is far from {outlines[i].Owner.Name}");
 
         var head = chef.FindChild("Head")!;
@@ -214,7 +214,7 @@ public sealed class ShippedScenesTests
 
         var progress = scene.FindComponent<InstructionProgress>()!;
         Assert.Same(director, progress.chefManager);
-        Assert.Equal(5, progress.rects.Count);
+        Assert.Equal(walk.distPoints.Count, progress.rects.Count);
         Assert.All(new object?[] { progress.instructionText, progress.buttonDoTest }, Assert.NotNull);
         Assert.Same(director, scene.FindComponent<TV_test>()!.manager);
 

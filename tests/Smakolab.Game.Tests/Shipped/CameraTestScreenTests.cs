@@ -50,6 +50,20 @@ public sealed class CameraTestScreenTests
         Assert.True(Vector3.Distance(first, moon.WorldPosition) > 0.2f, "the moon did not go round the spinning cube");
     }
 
+    [Fact]
+    public void A_single_page_instruction_greets_the_screen_and_its_button_closes_it_with_the_log_line()
+    {
+        var screen = new ShippedScene(scene: "CameraTest");
+        var instruction = screen.ById("cameraInstruction");
+        Assert.True(instruction.Shown);
+        Assert.False(screen.ById("cameraInstructionNext").Shown);
+
+        screen.Press("ButtonFinish");
+
+        Assert.False(instruction.Shown);
+        Assert.Equal("instruction complete", screen.World.Log.Lines[^1]);
+    }
+
     sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

@@ -28,9 +28,12 @@ public sealed class KeyboardReachTests
         ["instructions, the journal"] = ("Instructions", s => s.Press("ButtonJournal"), ["Filter", "ButtonClose"]),
         ["instructions, the name page"] = ("Instructions", NamePage, ["ButtonSettings", "NameField", "Arrow"]),
         ["instructions, settings"] = ("Instructions", OpenSettings, ["Slider", "Yes", "Small", "FullScreen", "ButtonDone"]),
-        ["camera test"] = ("CameraTest", _ => { }, ["ButtonBack", "Slider scale", "Slider distance"]),
+        ["camera test"] = ("CameraTest", _ => { }, ["ButtonFinish"]),
+        ["camera test, its instruction closed"] = ("CameraTest", s => s.Press("ButtonFinish"), ["ButtonBack", "Slider scale", "Slider distance"]),
         ["demo"] = ("Demo", _ => { }, ["Volume"]),
         ["kitchen, the tour"] = ("Main", _ => { }, ["ButtonHelp", "ButtonPause", "ButtonRestart", "ButtonExit", "ButtonSkip"]),
+        ["kitchen, the chef's lines"] = ("Main", s => { s.Run(1f); s.Press("ButtonLines"); }, ["ButtonReplay", "ButtonClose"]),
+        ["kitchen, the recipe card large"] = ("Main", s => s.ById("recipeLarge").SetActive(true), ["ButtonClose"]),
         ["kitchen, the tour over"] = ("Main", s => s.ById("doTestButton").SetActive(true), ["DoTestButton"]),
         ["kitchen, the quiz"] = ("Main", s => FaceTheQuiz(s, answering: false), ["ButtonStart"]),
         ["kitchen, the quiz's answers"] = ("Main", s => FaceTheQuiz(s, answering: true), ["ButtonYes", "ButtonNo"]),
@@ -150,6 +153,8 @@ public sealed class KeyboardReachTests
     /// <summary>The placing test as its stage shows it: its own controls, the toolbar, and the main interface hidden.</summary>
     static void Placing(ShippedScene s)
     {
+        // By then the quiz is passed and the recipe card down.
+        s.ById("recipeCard").SetActive(false);
         s.ById("toolsPlacing").SetActive(true);
         s.ById("canvasUI").SetActive(false);
         s.Frames(1);

@@ -21,14 +21,18 @@ public sealed class ShippedScene
     public readonly TestWorld World;
     public readonly Scene Scene;
 
-    /// <summary>Loads a shipped scene; <paramref name="beforeStart"/> may set the scene's fields before the first frame.</summary>
-    public ShippedScene(RuntimePlatform platform = RuntimePlatform.Desktop, Action<ShippedScene>? beforeStart = null, string scene = "Main")
+    /// <summary>
+    /// Loads a shipped scene, or the scene file <paramref name="file"/> (its parts beside it) over the shipped content;
+    /// <paramref name="beforeStart"/> may set the scene's fields before the first frame.
+    /// </summary>
+    public ShippedScene(RuntimePlatform platform = RuntimePlatform.Desktop, Action<ShippedScene>? beforeStart = null, string scene = "Main",
+        string? file = null)
     {
         // The first live score keeper keeps the singleton, and an earlier test's kitchen is still running.
         ScoreManager.instance = null;
         World = new TestWorld(platform);
         World.Input.GyroPresent = false;
-        Scene = ShippedContent.Load(World.Host, scene);
+        Scene = ShippedContent.Load(World.Host, scene, file);
         beforeStart?.Invoke(this);
         Frames(1);
     }

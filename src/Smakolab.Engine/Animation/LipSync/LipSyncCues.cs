@@ -1,4 +1,5 @@
 using System.Globalization;
+using Smakolab.Engine.Storage;
 
 namespace Smakolab.Engine.Animation.LipSync;
 
@@ -60,7 +61,7 @@ public sealed class LipSyncCues
                 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time)
                 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var weight)
                 || !float.IsFinite(time) || !float.IsFinite(weight))
-                throw new FormatException($"{name}:{lineNo}: expected 'time shape weight', got '{line}'");
+                throw new FormatException($"{name}:{lineNo}: expected 'time shape weight', got {Quoted.Text(line)}");
             cues.Add(time, parts[1], weight);
         }
         return cues;
