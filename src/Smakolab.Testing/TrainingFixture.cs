@@ -26,11 +26,11 @@ public sealed class TrainingFixture : IDisposable
     readonly Dictionary<string, SceneObject> found = new();
     Scene? foundIn;
 
-    public TrainingFixture(RuntimePlatform platform = RuntimePlatform.Desktop, ulong seed = 1)
+    public TrainingFixture(ulong seed = 1)
     {
         // The first live keeper keeps the singleton, and other tests' hosts may still be alive in this process.
         ScoreManager.instance = null;
-        World = new TestWorld(platform, seed);
+        World = new TestWorld(seed: seed);
         ShippedContent.Load(World.Host);
         Trainee = new Trainee(World.Host, World.Hands);
     }
