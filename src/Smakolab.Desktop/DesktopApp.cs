@@ -8,6 +8,7 @@ using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.Settings;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Scenario;
 

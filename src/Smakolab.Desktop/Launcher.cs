@@ -4,6 +4,7 @@ using Smakolab.Desktop.Autoplay;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
 using Smakolab.Engine.Serialization;
+using Smakolab.Engine.Settings;
 using Smakolab.Engine.Storage;
 using Smakolab.Game.Journal;
 using Smakolab.Game.Scenario;

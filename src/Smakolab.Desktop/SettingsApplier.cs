@@ -2,6 +2,7 @@ using Raylib_cs;
 using Smakolab.Desktop.Input;
 using Smakolab.Desktop.Rendering;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.Settings;
 
 namespace Smakolab.Desktop;
 

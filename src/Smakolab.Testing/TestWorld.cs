@@ -28,7 +28,17 @@ public sealed class TestWorld
             Platform = platform,
         });
         Host.Log.AddSink(Log);
+        Host.Log.HookFaulted += (source, e) =>
+        {
+            if (!HookFaultsExpected) throw new HookFault(source, e);
+        };
     }
+
+    /// <summary>
+    /// Whether a hook or sequence that throws is part of what the test checks. Otherwise the first one fails the test
+    /// at once, with its stack, instead of leaving only an <c>error:</c> line while the frames go on.
+    /// </summary>
+    public bool HookFaultsExpected { get; set; }
 
     public ScriptedInput Input => Host.Get<InputSystem>().Scripted!;
 

@@ -3,6 +3,7 @@ using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Navigation;
 using Smakolab.Engine.Physics;
+using Smakolab.Engine.Platform;
 using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Interaction;
@@ -69,18 +70,28 @@ public sealed class Trainee(Host host, Hands hands)
         }
     }
 
-    /// <summary>The phone held so that the calibrated camera shows the wanted look.</summary>
+    /// <summary>The phone held so that the calibrated camera shows the wanted look; in a viewer, the head turned so.</summary>
     void HoldLook()
     {
-        if (host.ActiveScene == null || Gyro is not { } gyro) return;
+        if (host.ActiveScene == null) return;
+        var head = Head;
+        var gyro = Gyro;
+        if (head == null && gyro == null) return;
         if (!looking)
         {
-            var f = gyro.Owner.Forward;
+            var f = Eye.Owner.Forward;
             yaw = MathF.Atan2(f.X, f.Z) / Rad;
             pitch = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) / Rad;
             looking = true;
         }
-        var heading = yaw + gyro._calibrationYAngle;
+        if (head != null)
+        {
+            // The head's rotation is the camera's own, under the trainee's body.
+            var body = Eye.Owner.Parent?.WorldRotation ?? Quaternion.Identity;
+            head.CenterEyeLocalRotation = Quaternion.Normalize(Quaternion.Inverse(body) * Rotations.Euler(pitch, yaw, 0f));
+            return;
+        }
+        var heading = yaw + gyro!._calibrationYAngle;
         // The look stands still most frames: the attitude is worked out again only when the angles have moved.
         if (!held || BitConverter.SingleToInt32Bits(pitch) != BitConverter.SingleToInt32Bits(heldPitch)
             || BitConverter.SingleToInt32Bits(heading) != BitConverter.SingleToInt32Bits(heldHeading))
@@ -93,9 +104,15 @@ public sealed class Trainee(Host host, Hands hands)
         hands.Input.GyroAttitude = heldAttitude;
     }
 
+    /// <summary>Whether the trainee looks through a viewer, whose head alone turns the view.</summary>
+    public bool HeadMounted => Head != null;
+
+    /// <summary>The head-mounted view, switched on, where this run can turn the head (headless).</summary>
+    HeadlessHeadMountedDisplay? Head => host.Get<PlatformServices>().XR is HeadlessHeadMountedDisplay { Enabled: true } head ? head : null;
+
     // ---- looking ----
 
-    /// <summary>Turns the head toward a point, at <see cref="TurnRate"/>; without a gyroscope camera the view stays.</summary>
+    /// <summary>Turns the head toward a point, at <see cref="TurnRate"/>; without a gyroscope camera or a head-mounted view the view stays.</summary>
     public IEnumerable<Wait> LookAt(Vector3 point) => Turn(() => Aim(point));
 
     (float Yaw, float Pitch) Aim(Vector3 point)
@@ -107,7 +124,7 @@ public sealed class Trainee(Host host, Hands hands)
 
     IEnumerable<Wait> Turn(Func<(float Yaw, float Pitch)> wanted)
     {
-        if (Gyro == null) yield break;
+        if (Gyro == null && Head == null) yield break;
         while (true)
         {
             var (y, p) = wanted();

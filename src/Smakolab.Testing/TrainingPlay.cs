@@ -235,8 +235,11 @@ public sealed class TrainingPlay(Host host, Trainee trainee, PlayKind kind)
         var placing = Find<ToolsTest>("placing test");
         foreach (var wait in trainee.Hands.Until(() => placing.Owner.Shown, LeadSeconds, "the placing test to start")) yield return wait;
         var plan = PlanPlacing(placing);
-        // The test brings its own view of the table: no walking, no looking, only the time the view takes to come.
+        // The test brings its own view of the table: no walking, only the time the view takes to come. In a viewer
+        // it brings only the place, and the trainee turns the head the way the view faces.
         foreach (var wait in Hands.Seconds(1f)) yield return wait;
+        if (trainee.HeadMounted && placing.GetComponent<StageView>()?.view is { } view)
+            foreach (var wait in trainee.LookAt(view.WorldPosition + view.Forward)) yield return wait;
 
         for (var i = 0; i < placing.toolObjects.Length; i++)
         {

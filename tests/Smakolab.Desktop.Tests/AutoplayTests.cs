@@ -66,14 +66,16 @@ static class PlayChecks
 public sealed class AutoplayTests
 {
     [WiredKitchenTheory]
-    [InlineData(PlayKind.Perfect)]
-    [InlineData(PlayKind.Mistakes)]
-    public void A_scripted_trainee_plays_the_kitchen_headless_to_the_expected_result_page_and_shares_it(PlayKind kind)
+    [InlineData(PlayKind.Perfect, "desktop")]
+    [InlineData(PlayKind.Mistakes, "desktop")]
+    // On a phone in a viewer the trainee turns the head to look.
+    [InlineData(PlayKind.Mistakes, "android")]
+    public void A_scripted_trainee_plays_the_kitchen_headless_to_the_expected_result_page_and_shares_it(PlayKind kind, string platform)
     {
         // The first live keeper keeps the singleton, and an earlier play's host may still be in this process.
         ScoreManager.instance = null;
-        var log = Path.Combine(Path.GetTempPath(), $"smakolab-autoplay-{Arg(kind)}-{Environment.ProcessId}.log");
-        var options = CommandLine.Parse(["--headless", "--autoplay", Arg(kind), "--short-voice", "--log", log], out _)!;
+        var log = Path.Combine(Path.GetTempPath(), $"smakolab-autoplay-{Arg(kind)}-{platform}-{Environment.ProcessId}.log");
+        var options = CommandLine.Parse(["--headless", "--autoplay", Arg(kind), "--platform", platform, "--short-voice", "--log", log], out _)!;
         var before = PlayChecks.Journal().All().Count;
         var code = Launcher.Run(options, TextWriter.Null);
         PlayChecks.AssertPlayed(kind, File.ReadAllLines(log), code);
@@ -110,13 +112,17 @@ public sealed class AutoplayWindowTests
     [WiredKitchenWindowFact]
     public void The_mistakes_play_runs_in_a_window() => Play(PlayKind.Mistakes);
 
-    static void Play(PlayKind kind)
+    /// <summary>At 4:3 the kitchen lies behind more of the interface: a press on a button must not also pick what is behind it.</summary>
+    [WiredKitchenWindowFact]
+    public void The_mistakes_play_runs_in_a_four_by_three_window() => Play(PlayKind.Mistakes, "1024x768");
+
+    static void Play(PlayKind kind, string size = "1280x720")
     {
-        var output = Path.Combine(AppContext.BaseDirectory, "autoplay", Arg(kind));
+        var output = Path.Combine(AppContext.BaseDirectory, "autoplay", $"{Arg(kind)}-{size}");
         if (Directory.Exists(output)) Directory.Delete(output, recursive: true);
         Directory.CreateDirectory(output);
         var log = Path.Combine(output, "play.log");
-        var ended = AppProcess.Run(["--autoplay", Arg(kind), "--short-voice", "--log", log, "--shots", output], TimeSpan.FromMinutes(5));
+        var ended = AppProcess.Run(["--autoplay", Arg(kind), "--size", size, "--short-voice", "--log", log, "--shots", output], TimeSpan.FromMinutes(5));
         Assert.True(File.Exists(log), $"no log; stderr: {ended.Errors}");
         PlayChecks.AssertPlayed(kind, File.ReadAllLines(log), ended.ExitCode);
         // A screenshot for each stage, and the last picture is the result page's.

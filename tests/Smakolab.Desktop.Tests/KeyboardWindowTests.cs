@@ -4,6 +4,7 @@ using Smakolab.Desktop.Rendering;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.Settings;
 using Smakolab.Engine.UI;
 using Image = Smakolab.Engine.UI.Image;
 

@@ -17,6 +17,9 @@ public sealed class CsvTests
     [InlineData("@SUM(A1)", "'@SUM(A1)")]
     [InlineData("\t=1", "'\t=1")]
     [InlineData("Марʼяна-Ганна", "Марʼяна-Ганна")]
+    [InlineData(",Олена", "\",Олена\"")]
+    [InlineData("\"Олена\"", "\"\"\"Олена\"\"\"")]
+    [InlineData("\nОлена", "\"\nОлена\"")]
     public void A_field_is_quoted_where_CSV_needs_it_and_never_read_as_a_formula(string value, string written) =>
         Assert.Equal(written, ResultsCsv.Field(value));
 
@@ -32,7 +35,12 @@ public sealed class CsvTests
         Assert.EndsWith("\r\n", text);
         var rows = Parse(text);
         Assert.Equal(3, rows.Count);
-        Assert.Equal(ResultsCsv.Header, rows[0]);
+        // The column names are what a school's sheet or import script reads the table by.
+        Assert.Equal(
+            "training_id,trainee,started,ended,total_seconds,quiz_attempts,quiz_correct_percent,tools_correct_percent," +
+            "tools_superfluous_percent,placing_correct_percent,placing_superfluous_percent,products_correct_percent," +
+            "products_superfluous_percent,average_correct_percent,average_superfluous_percent,review,app_version",
+            string.Join(',', rows[0]));
         Assert.All(rows, r => Assert.Equal(ResultsCsv.Header.Length, r.Count));
         var row = rows[1].Select((v, i) => (ResultsCsv.Header[i], v)).ToDictionary();
         Assert.Equal(first.Id.ToString(), row["training_id"]);

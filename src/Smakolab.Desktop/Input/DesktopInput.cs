@@ -32,6 +32,7 @@ sealed class DesktopInput : IInputSource, IDisposable
     readonly LeftButton left = new();
     readonly StringBuilder typed = new();
     readonly XRawButtons? raw;
+    readonly KeyTurn keyTurn = new();
 
     public readonly MouseLook Look = new();
 
@@ -96,8 +97,8 @@ sealed class DesktopInput : IInputSource, IDisposable
         // Q and E turn, R and F look up and down: the view can be had without the mouse.
         var turn = (held[(int)Key.E] ? 1f : 0f) - (held[(int)Key.Q] ? 1f : 0f);
         var tilt = (Raylib.IsKeyDown(KeyboardKey.F) ? 1f : 0f) - (held[(int)Key.R] ? 1f : 0f);
-        var rate = KeyTurnRate * Look.Speed * Raylib.GetFrameTime();
-        if (turn != 0f || tilt != 0f) Look.Turn(turn * rate, tilt * rate * 0.5f);
+        var degrees = keyTurn.Step(turn != 0f || tilt != 0f, Raylib.GetFrameTime()) * Look.Speed;
+        if (degrees != 0f) Look.Turn(turn * degrees, tilt * degrees * 0.5f);
         var x = Axis(Key.D, Key.RightArrow) - Axis(Key.A, Key.LeftArrow);
         var y = Axis(Key.W, Key.UpArrow) - Axis(Key.S, Key.DownArrow);
         var axes = new Vector2(x, y);
@@ -122,9 +123,6 @@ sealed class DesktopInput : IInputSource, IDisposable
     }
 
     public void Dispose() => raw?.Dispose();
-
-    /// <summary>Degrees a second that Q and E turn the view (R and F tilt it at half that).</summary>
-    const float KeyTurnRate = 90f;
 
     float Axis(Key a, Key b) => held[(int)a] || held[(int)b] ? 1f : 0f;
 }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.Settings;
 using Smakolab.Engine.UI;
 
 namespace Smakolab.Desktop.Rendering;

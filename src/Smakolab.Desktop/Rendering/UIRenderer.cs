@@ -20,7 +20,7 @@ sealed unsafe class UIRenderer : IDisposable
     readonly TextureLibrary textures;
     readonly Dictionary<Text, TextLayout> layouts = new();
     readonly Dictionary<Canvas, RenderTexture2D> worldTargets = new();
-    readonly List<Canvas> screenCanvases = new();
+    readonly List<CanvasStack.Entry> screenCanvases = new();
     Scene? laidOutScene;
     Text? caretAfter;
 
@@ -86,22 +86,20 @@ sealed unsafe class UIRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Screen canvases over the bound frame buffer of <paramref name="height"/> pixels, lower sorting orders first.</summary>
+    /// <summary>Screen canvases over the bound frame buffer of <paramref name="height"/> pixels, stacked as they take hits.</summary>
     public void DrawScreenCanvases(Scene scene, int height)
     {
         ForgetOtherScene(scene);
         caretAfter = CaretLabel(scene);
         screenCanvases.Clear();
-        foreach (var canvas in scene.All<Canvas>())
+        var all = scene.All<Canvas>();
+        for (var i = 0; i < all.Count; i++)
+            if (!all[i].IsWorld && all[i].IsActiveAndEnabled) screenCanvases.Add(new CanvasStack.Entry(all[i], i, 0f));
+        screenCanvases.Sort(CanvasStack.TopFirst);
+        // From the bottom up, so that the top-most is drawn last.
+        for (var i = screenCanvases.Count - 1; i >= 0; i--)
         {
-            if (canvas.IsWorld || !canvas.IsActiveAndEnabled) continue;
-            // Insertion keeps scene order among equal sorting orders.
-            var i = screenCanvases.Count;
-            while (i > 0 && screenCanvases[i - 1].sortingOrder > canvas.sortingOrder) i--;
-            screenCanvases.Insert(i, canvas);
-        }
-        foreach (var canvas in screenCanvases)
-        {
+            var canvas = screenCanvases[i].Canvas;
             DrawCanvas(canvas, canvas.ScaleFactor, height, useCanvasRects: false);
             if (FocusedRect(canvas) is { } focused) DrawFocusRing(WithKnob(Flip(focused.ScreenRect, height)), canvas.ScaleFactor);
         }

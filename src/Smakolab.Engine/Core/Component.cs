@@ -58,6 +58,9 @@ public abstract class Component
     protected virtual void OnTriggerExited(Collider other) { }
     protected virtual void OnDestroyed() { }
 
+    /// <summary>Called once, as the component is attached to its object.</summary>
+    internal virtual void Attached() { }
+
     // ---- dispatch, for the host ----
     internal void CallLoad() => OnLoad();
     internal void CallActivate() => OnActivate();

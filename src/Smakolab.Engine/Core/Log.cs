@@ -21,9 +21,18 @@ public sealed class Log
         foreach (var sink in sinks) sink.Write(line);
     }
 
+    /// <summary>
+    /// Heard for every exception that escaped a hook or a sequence, after its line is written. A trainee's run goes
+    /// on past it; a test host listens and fails the test instead, so a fault that throws every frame cannot hide.
+    /// </summary>
+    public event Action<Component, Exception>? HookFaulted;
+
     /// <summary>An exception that escaped a hook or a sequence: one line, the training goes on.</summary>
-    public void Exception(Component source, Exception e) =>
+    public void Exception(Component source, Exception e)
+    {
         Write($"error: {e.GetType().Name} in {source.GetType().Name} on '{source.Owner.Name}': {e.Message}");
+        HookFaulted?.Invoke(source, e);
+    }
 }
 
 public sealed class ConsoleLogSink : ILogSink

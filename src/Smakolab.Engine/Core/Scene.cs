@@ -27,6 +27,9 @@ public sealed class Scene
     /// <summary>Moves whenever an object's active switch, parent or scene changes; cached shown states compare it.</summary>
     internal int hierarchyVersion;
 
+    /// <summary>Moves whenever an object is shown or hidden, re-parented, added or destroyed: for caches of what is shown.</summary>
+    public int HierarchyVersion => hierarchyVersion;
+
     /// <summary>Templates by id, as the scene file names them.</summary>
     public readonly Dictionary<string, Template> Templates = new();
 

@@ -178,6 +178,7 @@ public sealed class SceneObject
         if (component.owner != null) throw new InvalidOperationException("The component is attached already.");
         component.owner = this;
         components.Add(component);
+        component.Attached();
         scene?.ComponentAdded(component);
         return component;
     }

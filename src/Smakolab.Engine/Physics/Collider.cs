@@ -37,6 +37,14 @@ public abstract class Collider : Component
         return ref shape;
     }
 
+    /// <summary>The world box round the collider as its object stands now.</summary>
+    public void GetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        ref readonly var s = ref WorldShape();
+        min = s.Min;
+        max = s.Max;
+    }
+
     /// <summary>The shape as last built: the trigger pass reads it after bringing every counting collider's up to date.</summary>
     internal ref readonly Shape CachedShape => ref shape;
 
@@ -50,6 +58,20 @@ public abstract class Collider : Component
         var toCenter = boundsCenter - ray.origin;
         var along = Vector3.Dot(toCenter, ray.direction);
         var r = boundsRadius;
+        return along + r >= 0f && along - r <= maxDistance && (toCenter - ray.direction * along).LengthSquared() <= r * r;
+    }
+
+    /// <summary>
+    /// Whether the cone round the ray, widening by <paramref name="spread"/> per unit of distance, can meet the shape
+    /// within <paramref name="maxDistance"/>, by the same bounding-ball test: for a caller that casts several rays close
+    /// together and would first know what they can meet.
+    /// </summary>
+    public bool NearCone(in Ray ray, float maxDistance, float spread)
+    {
+        UpdateShape();
+        var toCenter = boundsCenter - ray.origin;
+        var along = Vector3.Dot(toCenter, ray.direction);
+        var r = boundsRadius + Math.Max(along, 0f) * spread;
         return along + r >= 0f && along - r <= maxDistance && (toCenter - ray.direction * along).LengthSquared() <= r * r;
     }
 

@@ -45,6 +45,17 @@ public sealed class PhysicsWorld : HostSystem
         return Nearest(scene.All<Collider>(), ray, maxDistance, layerMask, QueriesHitTriggers, ref hit);
     }
 
+    /// <summary>
+    /// As <see cref="Raycast(Ray, float, int, out RaycastHit)"/>, among <paramref name="among"/> only: for a caller that
+    /// keeps the colliders near its ray, so that its cast costs what is near and not the whole scene.
+    /// </summary>
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, List<Collider> among, out RaycastHit hit)
+    {
+        hit = default;
+        if (maxDistance < 0f || ray.direction == default) return false;
+        return Nearest(among, ray, maxDistance, layerMask, QueriesHitTriggers, ref hit);
+    }
+
     // A method of its own: inlined into Raycast, this loop ran at half the speed (bench physics).
     [MethodImpl(MethodImplOptions.NoInlining)]
     static bool Nearest(List<Collider> colliders, in Ray ray, float maxDistance, int layerMask, bool hitTriggers, ref RaycastHit hit)

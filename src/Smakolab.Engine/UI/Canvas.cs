@@ -242,7 +242,7 @@ public sealed class Canvas : Component
         for (var i = graphics.Count - 1; i >= 0; i--)
         {
             var g = graphics[i];
-            if (g.hittable && g.IsActiveAndEnabled && g.CanvasRect.Contains(canvasPoint))
+            if (g.hittable && g.IsActiveAndEnabled && (g.roundHit ? g.CanvasRect.EllipseContains(canvasPoint) : g.CanvasRect.Contains(canvasPoint)))
                 results.Add(new UIHit(g.Owner, g.Owner.Layer, g, this, screenPoint, canvasPoint, distance));
         }
     }

@@ -13,8 +13,7 @@ namespace Smakolab.Engine.UI;
 public sealed class EventSystem : HostSystem
 {
     readonly List<UIHit> hits = new();
-    readonly List<UIHit> probe = new();
-    readonly List<(Canvas Canvas, float Distance, int Order)> canvasOrder = new();
+    readonly List<CanvasStack.Entry> canvasOrder = new();
     Selectable? pressed;
     Canvas? pressedCanvas;
 
@@ -75,7 +74,6 @@ public sealed class EventSystem : HostSystem
         pressedCanvas = null;
         // The last hit test's lists would keep the old scene alive until the next press.
         hits.Clear();
-        probe.Clear();
         canvasOrder.Clear();
     }
 
@@ -96,8 +94,8 @@ public sealed class EventSystem : HostSystem
     }
 
     /// <summary>
-    /// Every element under the screen point (pixels, y up), top-most first: screen canvases by sorting order (later
-    /// in the scene above earlier), then world canvases nearest first, through the main camera's ray.
+    /// Every element under the screen point (pixels, y up), top-most first (<see cref="CanvasStack"/>), a world
+    /// canvas at its distance along the main camera's ray.
     /// </summary>
     public void RaycastAll(Vector2 screenPoint, List<UIHit> results)
     {
@@ -118,30 +116,15 @@ public sealed class EventSystem : HostSystem
             if (!c.IsActiveAndEnabled) continue;
             float distance = 0;
             if (c.IsWorld && (camera == null || !c.RayToCanvas(origin, direction, out _, out distance))) continue;
-            Insert((c, distance, i));
+            canvasOrder.Add(new CanvasStack.Entry(c, i, distance));
         }
+        canvasOrder.Sort(CanvasStack.TopFirst);
         for (var i = 0; i < canvasOrder.Count; i++)
         {
-            var (c, distance, _) = canvasOrder[i];
+            var (c, _, distance) = canvasOrder[i];
             var point = c.IsWorld ? WorldPoint(c, origin, direction) : screenPoint / c.ScaleFactor;
             c.HitsAt(point, screenPoint, distance, results);
         }
-    }
-
-    /// <summary>Sorted insert: screen before world; screen by order then later first; world by distance.</summary>
-    void Insert((Canvas Canvas, float Distance, int Order) entry)
-    {
-        var at = canvasOrder.Count;
-        while (at > 0 && Before(entry, canvasOrder[at - 1])) at--;
-        canvasOrder.Insert(at, entry);
-    }
-
-    static bool Before((Canvas Canvas, float Distance, int Order) a, (Canvas Canvas, float Distance, int Order) b)
-    {
-        if (a.Canvas.IsWorld != b.Canvas.IsWorld) return !a.Canvas.IsWorld;
-        if (a.Canvas.IsWorld) return a.Distance < b.Distance;
-        if (a.Canvas.sortingOrder != b.Canvas.sortingOrder) return a.Canvas.sortingOrder > b.Canvas.sortingOrder;
-        return a.Order > b.Order;
     }
 
     static Vector2 WorldPoint(Canvas c, Vector3 origin, Vector3 direction)
@@ -158,13 +141,6 @@ public sealed class EventSystem : HostSystem
         if (camera == null) return default;
         ScreenRay.From(camera, Host.Get<Screen>(), screenPoint, out var o, out var d);
         return WorldPoint(canvas, o, d);
-    }
-
-    /// <summary>Whether a press at the screen point (pixels, y up) would go to a control that takes it now.</summary>
-    public bool TakesPressAt(Vector2 screenPoint)
-    {
-        RaycastAll(screenPoint, probe);
-        return probe.Count > 0 && ControlOf(probe[0].Object) is { IsInteractable: true };
     }
 
     /// <summary>The nearest control on the object or above it, within its canvas.</summary>

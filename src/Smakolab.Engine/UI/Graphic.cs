@@ -12,6 +12,9 @@ public abstract class Graphic : Component
     /// <summary>Whether pointer hits stop on this element.</summary>
     public bool raycastTarget = true;
 
+    /// <summary>Hits stop only within the ellipse inscribed in its rectangle: what shows past a round element's edge is not its.</summary>
+    public bool roundHit;
+
     /// <summary>The colour to draw: own colour × the tint of the control that targets it.</summary>
     public Vector4 DrawColor { get; internal set; }
 

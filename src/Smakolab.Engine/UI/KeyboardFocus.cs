@@ -19,7 +19,7 @@ public sealed class KeyboardFocus : HostSystem
 {
     readonly List<Selectable> order = new();
     readonly List<Placed> placed = new();
-    readonly List<(Canvas Canvas, float Distance, int SceneIndex)> canvases = new();
+    readonly List<CanvasStack.Entry> canvases = new();
     readonly List<UIHit> probe = new();
     int place;
     Selectable? coveredFocus;
@@ -227,8 +227,8 @@ public sealed class KeyboardFocus : HostSystem
     }
 
     /// <summary>
-    /// The controls a tap could reach, in reading order: screen canvases first, the one drawn on top first (higher
-    /// sorting order; among equal orders the later in the scene), then world canvases nearest the camera first; within
+    /// The controls a tap could reach, in reading order: canvases from the top (<see cref="CanvasStack"/>), a world
+    /// canvas at its distance from the camera; within
     /// a canvas row by row from the top, each row from the left. A control starts a new row unless the middle of its
     /// height lies within the height of the row's first (tallest-topped) control.
     /// </summary>
@@ -281,13 +281,9 @@ public sealed class KeyboardFocus : HostSystem
             var c = all[i];
             if (!c.IsActiveAndEnabled) continue;
             var distance = c.IsWorld && camera != null ? Vector3.Distance(camera.Owner.WorldPosition, c.Owner.WorldPosition) : 0f;
-            canvases.Add((c, distance, i));
+            canvases.Add(new CanvasStack.Entry(c, i, distance));
         }
-        canvases.Sort(static (a, b) =>
-            a.Canvas.IsWorld != b.Canvas.IsWorld ? (a.Canvas.IsWorld ? 1 : -1)
-            : a.Canvas.IsWorld ? a.Distance.CompareTo(b.Distance)
-            : a.Canvas.sortingOrder != b.Canvas.sortingOrder ? b.Canvas.sortingOrder.CompareTo(a.Canvas.sortingOrder)
-            : b.SceneIndex.CompareTo(a.SceneIndex));
+        canvases.Sort(CanvasStack.TopFirst);
     }
 
     int RankOf(Canvas canvas)

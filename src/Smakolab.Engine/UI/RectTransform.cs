@@ -6,7 +6,8 @@ namespace Smakolab.Engine.UI;
 /// <summary>
 /// Where an interface element sits inside its parent's rectangle: anchors as fractions of the parent, a pivot as a
 /// fraction of itself, a size added to the anchored span, and an offset of the pivot from the anchors. Units are
-/// canvas units (reference pixels for a screen canvas).
+/// canvas units (reference pixels for a screen canvas). Its object is an element of the interface and lies on the
+/// layer "UI", unless it was put on a layer of its own before.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -15,6 +16,11 @@ public sealed class RectTransform : Component
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 sizeDelta = new(100f, 100f);
     public Vector2 anchoredPosition;
+
+    internal override void Attached()
+    {
+        if (Owner.Layer == Layers.Default) Owner.Layer = Layers.UI;
+    }
 
     /// <summary>The resolved rectangle in canvas units, from the canvas's bottom-left corner.</summary>
     public UIRect Rect { get; internal set; }

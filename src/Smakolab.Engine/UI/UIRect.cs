@@ -13,5 +13,13 @@ public readonly record struct UIRect(float X, float Y, float Width, float Height
 
     public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
 
+    /// <summary>Whether the point lies within the ellipse inscribed in the rectangle.</summary>
+    public bool EllipseContains(Vector2 p)
+    {
+        if (Width <= 0f || Height <= 0f) return false;
+        var d = (p - Center) / (Size * 0.5f);
+        return d.LengthSquared() <= 1f;
+    }
+
     public UIRect Scaled(float s) => new(X * s, Y * s, Width * s, Height * s);
 }

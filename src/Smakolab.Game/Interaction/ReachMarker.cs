@@ -1,7 +1,7 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
-using Smakolab.Engine.Physics;
+using Smakolab.Engine.Platform;
 using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
@@ -10,12 +10,16 @@ namespace Smakolab.Game.Interaction;
 
 /// <summary>
 /// Shows what a tap would reach: the object under the pointer that the tap dispatch of <see cref="Interactions"/>
-/// would act on now, within its reach, is outlined and its name shown beside the pointer. Nothing while walking or
-/// while the pointer is over a control that would take the press. Outlines that others switch on are left alone.
-/// Where the trainee has <see cref="WorldKeys"/>, the keyboard's aim at the middle of the screen stands for the
-/// pointer while the keys aim.
-/// A press on such an object beyond the reach, which the dispatch ignores, is answered for a moment with
-/// <see cref="TooFar"/> beside the pointer, so that the trainee knows to step closer.
+/// would act on now (where <see cref="TapAim"/> finds it), within its reach, is outlined and its name shown beside
+/// the pointer. One that a tap would act on but that lies beyond the reach, up to <see cref="SightDistance"/>, is
+/// outlined in <see cref="farColor"/> and named with "підійдіть ближче". Nothing while walking or while the pointer
+/// is over the interface. Outlines that others switch on are left alone. Where the trainee has
+/// <see cref="WorldKeys"/>, the keyboard's aim at the middle of the screen stands for the pointer while the keys aim.
+/// A tap that reaches nothing where something lies beyond the reach is answered for a moment with
+/// <see cref="TooFar"/> beside where it came, so that the trainee knows to step closer.
+/// The look is taken again only when the view, the aim, what is shown or what a tap may do has changed, or
+/// <see cref="LookAgain"/> seconds have passed (a door swung into the line of sight), and its rays walk only the
+/// colliders near the trainee.
 /// </summary>
 public sealed class ReachMarker : Component
 {
@@ -24,9 +28,12 @@ public sealed class ReachMarker : Component
     const float Padding = 16f;
     static readonly Vector2 NameOffset = new(18f, 18f);
     public const string TooFar = "Задалеко: підійдіть ближче";
-    /// <summary>How far a press is looked along for something out of reach, and how long the answer shows.</summary>
-    const float SightDistance = 8f;
+    /// <summary>Said of a thing seen beyond the reach, after its name.</summary>
+    public const string StepCloser = "підійдіть ближче";
+    /// <summary>How far the look reaches for something out of reach, and how long the answer to a tap shows.</summary>
+    public const float SightDistance = 8f;
     const float TooFarSeconds = 2f;
+    const double LookAgain = 0.25;
 
     /// <summary>The tap dispatch whose ray and tests the marker follows; taken from its own object at load.</summary>
     [RuntimeState] public Interactions interactions = null!;
@@ -34,18 +41,30 @@ public sealed class ReachMarker : Component
     public RectTransform nameBox = null!;
     public Text nameText = null!;
     public Vector4 outlineColor = new(1f, 1f, 1f, 1f);
+    /// <summary>The outline of a thing seen beyond the reach.</summary>
+    public Vector4 farColor = new(1f, 0.62f, 0.16f, 1f);
     public float outlineWidth = 3f;
 
     /// <summary>The outlines this marker added, one per object it has marked; only these does it switch.</summary>
     readonly Dictionary<SceneObject, OutlineEffect> added = new();
     readonly List<OutlineEffect> addedInOrder = new();
+    readonly NearColliders near = new(SightDistance);
     Canvas canvas = null!;
     WorldKeys? keys;
     double tooFarUntil = double.NegativeInfinity;
     Vector2 tooFarAt;
+    int tapsSeen;
+    LookKey looked;
+    double lookedAt = double.NegativeInfinity;
+    TapAim.Found? seen;
+    SceneObject? farNameOf;
+    string? farName;
 
-    /// <summary>The object marked in this frame's step, or null.</summary>
+    /// <summary>The object marked in this frame's step, within the reach, or null.</summary>
     public SceneObject? Marked { get; private set; }
+
+    /// <summary>The object a tap would act on from nearer, seen beyond the reach in this frame's step, or null.</summary>
+    public SceneObject? OutOfReach { get; private set; }
 
     protected override void OnLoad()
     {
@@ -54,47 +73,62 @@ public sealed class ReachMarker : Component
         canvas = Canvas.Above(nameBox.Owner)
             ?? throw new InvalidOperationException($"the reach marker's name box '{nameBox.Owner.Path}' is not on a canvas");
         nameBox.Owner.SetActive(false);
+        tapsSeen = interactions.TapCount;
     }
 
     protected override void OnFrame()
     {
-        var input = Host.Get<InputSystem>();
         // The keyboard's aim at the middle of the screen where the kitchen has one, else the pointer.
-        var pointer = keys != null ? keys.Aim : input.PointerPosition;
-        Marked = Target(pointer, Interactions.Reach);
-        Outline(Marked);
+        var pointer = keys != null ? keys.Aim : Host.Get<InputSystem>().PointerPosition;
+        var found = Look(pointer);
+        Marked = found is { InReach: true } f ? f.Thing : null;
+        OutOfReach = found is { InReach: false } b ? b.Thing : null;
+        Outline(found);
         var now = Time.UnscaledTime;
-        if (Marked != null) tooFarUntil = double.NegativeInfinity;
-        else if (input.PointerDown && Target(pointer, SightDistance) != null)
+        if (interactions.TapCount != tapsSeen)
         {
-            tooFarUntil = now + TooFarSeconds;
-            tooFarAt = pointer;
+            tapsSeen = interactions.TapCount;
+            var at = interactions.LastTapAt;
+            if (!interactions.LastTapLanded && interactions.Aim.Find(at, SightDistance, null) is { InReach: false })
+            {
+                tooFarUntil = now + TooFarSeconds;
+                tooFarAt = at;
+            }
         }
+        if (Marked != null) tooFarUntil = double.NegativeInfinity;
         if (Marked != null) ShowName(NameOf(Marked), pointer);
-        else ShowName(now < tooFarUntil ? TooFar : null, tooFarAt);
+        else if (now < tooFarUntil) ShowName(TooFar, tooFarAt);
+        else ShowName(OutOfReach != null ? FarName(OutOfReach) : null, pointer);
     }
 
-    /// <summary>What a tap at the pointer would act on now within <paramref name="reach"/>: the dispatch's ray and its four tests, without acting.</summary>
-    SceneObject? Target(Vector2 pointer, float reach)
+    /// <summary>What a tap at the pointer would act on, near or seen beyond the reach; looked for again only when it may have changed.</summary>
+    TapAim.Found? Look(Vector2 pointer)
     {
-        if (interactions.joystickScript.isWalking || Host.Get<EventSystem>().TakesPressAt(pointer)) return null;
-        var ray = interactions.cam.ScreenPointToRay(new Vector3(pointer, 0f));
-        if (!Host.Get<PhysicsWorld>().Raycast(ray, reach, ~interactions.IgnoreLayer, out var hit)) return null;
-        var h = hit.sceneObject;
-        var product = h.Tag == "food" && Inventory.instance is { ToolsFinished: true } && !interactions.inventoryUIproducts.Shown;
-        var tool = h.Tag == "tool" && interactions.ToolsTestAllowed && !interactions.inventoryUI.Shown;
-        var door = h.GetComponent<OpenDoor>() != null;
-        var toggle = h.GetComponent<EnableObjectByClick>() != null;
-        return product || door || toggle || tool ? h : null;
+        if (interactions.joystickScript.isWalking || interactions.ui_test.IsOverUIElementAt(pointer)) return null;
+        var eye = interactions.cam.Owner;
+        var screen = Host.Get<Screen>();
+        var key = new LookKey(eye.WorldPosition, eye.WorldRotation, pointer, screen.Width, screen.Height, Scene.HierarchyVersion,
+            interactions.ToolsTestAllowed, Inventory.instance is { ToolsFinished: true });
+        var now = Time.UnscaledTime;
+        if (key == looked && now - lookedAt < LookAgain) return seen;
+        looked = key;
+        lookedAt = now;
+        seen = interactions.Aim.Find(pointer, SightDistance, near.Around(Scene, key.Eye, now));
+        return seen;
     }
+
+    /// <summary>Everything the look depends on but the things' own moves.</summary>
+    readonly record struct LookKey(Vector3 Eye, Quaternion Facing, Vector2 Pointer, int Width, int Height, int Shown, bool Tools, bool Products);
 
     /// <summary>
     /// Lights this marker's own outline on the target unless another outline already shows on it or above it (the
     /// tour's, the placing test's), and keeps every other outline of its own off, whoever switched it.
     /// </summary>
-    void Outline(SceneObject? target)
+    void Outline(TapAim.Found? found)
     {
+        var target = found?.Thing;
         var want = target != null && !OutlinedByOthers(target) ? OwnOutline(target) : null;
+        if (want != null) want.OutlineColor = found!.Value.InReach ? outlineColor : farColor;
         foreach (var effect in addedInOrder) effect.Enabled = effect == want;
     }
 
@@ -138,6 +172,17 @@ public sealed class ReachMarker : Component
         if (place.X + size.X > canvas.Size.X) place.X = at.X - NameOffset.X - size.X;
         if (place.Y + size.Y > canvas.Size.Y) place.Y = at.Y - NameOffset.Y - size.Y;
         nameBox.anchoredPosition = place;
+    }
+
+    /// <summary>The name of a thing seen beyond the reach, made once for each thing in turn.</summary>
+    string? FarName(SceneObject target)
+    {
+        if (!ReferenceEquals(farNameOf, target))
+        {
+            farNameOf = target;
+            farName = NameOf(target) is { Length: > 0 } name ? name + " — " + StepCloser : StepCloser;
+        }
+        return farName;
     }
 
     /// <summary>A tool's or a product's name from the inventory's lists, else the object's own <see cref="DisplayName"/>.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Platform;
 
 namespace Smakolab.Game.Interaction;
 
@@ -8,7 +9,8 @@ namespace Smakolab.Game.Interaction;
 /// where it was over <see cref="moveTime"/> seconds: a stage that needs the whole of something in sight (the
 /// placing test's work table) gets it, whatever way the trainee was facing. Hidden again, the camera goes back to
 /// its own place on the trainee and the look follows the trainee's turns again. It acts after the camera's own
-/// turning in the frame, so that it has the last word.
+/// turning in the frame, so that it has the last word. In the head-mounted view only the place moves: the head
+/// alone turns the camera there, as anything else would turn the world against the trainee's head.
 /// </summary>
 public sealed class StageView : Component
 {
@@ -21,10 +23,12 @@ public sealed class StageView : Component
     Vector3 fromPosition;
     Quaternion fromRotation;
     float elapsed;
+    bool headTurns;
 
     protected override void OnActivate()
     {
         if (cam == null) return;
+        headTurns = Host.Get<PlatformServices>().XR.Enabled;
         ownPosition = cam.LocalPosition;
         ownRotation = cam.LocalRotation;
         fromPosition = cam.WorldPosition;
@@ -39,13 +43,13 @@ public sealed class StageView : Component
         var u = moveTime > 0f ? Math.Clamp(elapsed / moveTime, 0f, 1f) : 1f;
         u = u * u * (3f - 2f * u);
         cam.WorldPosition = Vector3.Lerp(fromPosition, view.WorldPosition, u);
-        cam.WorldRotation = Quaternion.Slerp(fromRotation, view.WorldRotation, u);
+        if (!headTurns) cam.WorldRotation = Quaternion.Slerp(fromRotation, view.WorldRotation, u);
     }
 
     protected override void OnDeactivate()
     {
         if (cam == null) return;
         cam.LocalPosition = ownPosition;
-        cam.LocalRotation = ownRotation;
+        if (!headTurns) cam.LocalRotation = ownRotation;
     }
 }

@@ -66,7 +66,7 @@ public sealed class WorldKeys : Component
         if (free && input.GetKeyDown(Key.Enter))
         {
             KeysAim = true;
-            if (!Host.Get<EventSystem>().TakesPressAt(Middle)) interactions.TapAt(Middle);
+            interactions.TapAt(Middle);
         }
         if (!free) KeysAim = false;
         if (aimMark.ActiveSelf != KeysAim) aimMark.SetActive(KeysAim);

@@ -44,17 +44,16 @@ public sealed class ToolsTest : Component
 
     protected override void OnStart() => InitNewObject();
 
-    // The finger that drags: it began off the interface's controls and has moved since. Followed every frame, as a
-    // short frame runs no physics step and the press would go unseen.
+    // The finger that drags: it began off the interface's controls, and a step moves the tool only when it has moved
+    // since the step before. Watched every frame, as a short frame runs no physics step and its report would go unseen.
     bool grabbed;
-    bool moved;
+    bool movedSinceStep;
     long followedFrame = -1;
 
     /// <summary>
-    /// The drag step: the current tool follows the finger over the table. A finger that has moved keeps drawing the
-    /// tool on while it rests, until the tool lies under it: a mouse held still would otherwise leave the tool short
-    /// of the pointer, part sunk into the table. A finger that only rests, one that began on a control (the Next
-    /// button) and two fingers move nothing.
+    /// The drag step: the current tool follows the finger over the table. A touch that rests does not drag, nor one
+    /// that began on a control (the Next button), nor two fingers; how near the tool comes to the finger on each move
+    /// is <see cref="speed"/>'s (the scene's).
     /// </summary>
     protected override void OnPhysicsStep()
     {
@@ -65,7 +64,9 @@ public sealed class ToolsTest : Component
             return;
         }
         FollowFinger(input);
-        if (moved) moveObjectOnTable(new Vector3(input.GetTouch(0).Position, 0f));
+        if (!movedSinceStep) return;
+        movedSinceStep = false;
+        moveObjectOnTable(new Vector3(input.GetTouch(0).Position, 0f));
     }
 
     protected override void OnFrame() => FollowFinger(Host.Get<InputSystem>());
@@ -76,20 +77,20 @@ public sealed class ToolsTest : Component
         followedFrame = Time.FrameCount;
         if (input.TouchCount != 1)
         {
-            grabbed = moved = false;
+            grabbed = movedSinceStep = false;
             return;
         }
         switch (input.GetTouch(0).Phase)
         {
             case TouchPhase.Began:
                 grabbed = Host.Get<EventSystem>().Pressed == null;
-                moved = false;
+                movedSinceStep = false;
                 break;
             case TouchPhase.Moved:
-                moved |= grabbed;
+                movedSinceStep |= grabbed;
                 break;
             case TouchPhase.Ended or TouchPhase.Canceled:
-                grabbed = moved = false;
+                grabbed = movedSinceStep = false;
                 break;
         }
     }

@@ -128,15 +128,10 @@ public sealed class ChefManager : Component
     {
         while (!TestFinished) yield return Wait.NextFrame;
         Log.Write("1) test finished");
-        while (VoiceBusy) yield return Wait.NextFrame;
-        soundC?.PlayGoNext();
-        while (VoiceBusy) yield return Wait.NextFrame;
-        walkC?.MoveToToolsTask();
-        while (ChefWalking) yield return Wait.NextFrame;
-        soundC?.PlayInstructionToolsTest();
-        while (VoiceBusy) yield return Wait.NextFrame;
-        yield return Wait.ForSeconds(2f);
+        foreach (var w in UntilSilent()) yield return w;
+        foreach (var w in LeadToTest(() => walkC?.MoveToToolsTask(), () => soundC?.PlayInstructionToolsTest())) yield return w;
 
+        // The stopwatch starts together with its clip here, not after it as in the later tests.
         soundC?.PlayTimeStarted();
         RunTimer(true);
         if (intr != null) intr.ToolsTestAllowed = true;
@@ -151,21 +146,12 @@ public sealed class ChefManager : Component
         RunTimer(false);
         ButtonCheckTools?.SetActive(false);
         soundC?.PlayFinishToolsTest(0);
-        while (VoiceBusy) yield return Wait.NextFrame;
+        foreach (var w in UntilSilent()) yield return w;
         Log.Write("2) tools test finished");
         yield return Wait.ForSeconds(2f);
 
-        soundC?.PlayGoNext();
-        while (VoiceBusy) yield return Wait.NextFrame;
-        walkC?.MoveToToolsPlacingTask();
-        while (ChefWalking) yield return Wait.NextFrame;
-        soundC?.PlayInstructionToolsPlacingTest();
-        while (VoiceBusy) yield return Wait.NextFrame;
-        yield return Wait.ForSeconds(2f);
-
-        soundC?.PlayTimeStarted();
-        while (VoiceBusy) yield return Wait.NextFrame;
-        RunTimer(true);
+        foreach (var w in LeadToTest(() => walkC?.MoveToToolsPlacingTask(), () => soundC?.PlayInstructionToolsPlacingTest())) yield return w;
+        foreach (var w in StartStopwatchAfterItsClip()) yield return w;
         toolsPlacingObject?.SetActive(true);
         canvasUI?.SetActive(false);
         StartSequence(WaitForEndToolsPlacingTest());
@@ -179,18 +165,10 @@ public sealed class ChefManager : Component
         RunTimer(false);
         ButtonCheckTools?.SetActive(false);
         soundC?.PlayFinishToolsTest(1);
-        while (VoiceBusy) yield return Wait.NextFrame;
-        soundC?.PlayGoNext();
-        while (VoiceBusy) yield return Wait.NextFrame;
-        walkC?.MoveToFood();
-        while (ChefWalking) yield return Wait.NextFrame;
-        soundC?.PlayFoodTest();
-        while (VoiceBusy) yield return Wait.NextFrame;
-        yield return Wait.ForSeconds(2f);
+        foreach (var w in UntilSilent()) yield return w;
 
-        soundC?.PlayTimeStarted();
-        while (VoiceBusy) yield return Wait.NextFrame;
-        RunTimer(true);
+        foreach (var w in LeadToTest(() => walkC?.MoveToFood(), () => soundC?.PlayFoodTest())) yield return w;
+        foreach (var w in StartStopwatchAfterItsClip()) yield return w;
         ButtonCheckProducts?.SetActive(true);
         StartSequence(WaitForEndProductsTest());
     }
@@ -210,6 +188,30 @@ public sealed class ChefManager : Component
         ToolsPlacingFinished = true;
         canvasUI?.SetActive(true);
         toolsPlacingObject?.SetActive(false);
+    }
+
+    IEnumerable<Wait> UntilSilent()
+    {
+        while (VoiceBusy) yield return Wait.NextFrame;
+    }
+
+    // "Go next", the walk to the test's place, the test's introduction, and two seconds for the trainee to take it in.
+    IEnumerable<Wait> LeadToTest(Action walk, Action introduce)
+    {
+        soundC?.PlayGoNext();
+        foreach (var w in UntilSilent()) yield return w;
+        walk();
+        while (ChefWalking) yield return Wait.NextFrame;
+        introduce();
+        foreach (var w in UntilSilent()) yield return w;
+        yield return Wait.ForSeconds(2f);
+    }
+
+    IEnumerable<Wait> StartStopwatchAfterItsClip()
+    {
+        soundC?.PlayTimeStarted();
+        foreach (var w in UntilSilent()) yield return w;
+        RunTimer(true);
     }
 
     void RunTimer(bool run)

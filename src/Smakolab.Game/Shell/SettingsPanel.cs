@@ -1,6 +1,7 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.Settings;
 using Smakolab.Engine.UI;
 
 namespace Smakolab.Game.Shell;

@@ -201,4 +201,23 @@ public class EventSystemTests
         host.Frame(1f / 60f);
         return new WeakReference(scene);
     }
+
+    [Theory]
+    // a point of a round element 100 across at (100, 100), whether it is hit
+    [InlineData(150f, 150f, true)]
+    [InlineData(195f, 150f, true)]
+    [InlineData(150f, 104f, true)]
+    [InlineData(190f, 190f, false)]
+    [InlineData(105f, 105f, false)]
+    public void A_round_element_is_hit_within_its_circle_and_not_in_its_square_corners(float x, float y, bool hit)
+    {
+        var ui = new UIFixture();
+        ui.Element("Stick", 100, 100, 100, 100).GetComponent<Image>()!.roundHit = true;
+        ui.Frame();
+
+        var hits = new List<UIHit>();
+        ui.Events.RaycastAll(new Vector2(x, y), hits);
+
+        Assert.Equal(hit, hits.Any(h => h.Object.Name == "Stick"));
+    }
 }

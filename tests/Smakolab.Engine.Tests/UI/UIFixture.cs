@@ -31,8 +31,8 @@ sealed class UIFixture
     public SceneObject Element(string name, float x, float y, float w, float h, SceneObject? parent = null, int layer = Layers.UI)
     {
         var o = Scene.CreateObject(name, parent ?? CanvasObject);
-        o.Layer = layer;
         var rt = o.AddComponent<RectTransform>();
+        o.Layer = layer;
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
         rt.pivot = Vector2.Zero;
         rt.anchoredPosition = new Vector2(x, y);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Smakolab.Engine.Audio;
 using Smakolab.Game.Assessment;
 using Smakolab.Game.Interaction;
 
@@ -173,6 +174,22 @@ public sealed class ScoreKeeperTests : IDisposable
         Assert.Equal(indx == 2 ? 0 : 4, k.Keeper.TaskProductsScore);
         Assert.True(k.Inventory.ToolsFinished);
         Assert.Equal(2, k.Inventory.pickedObjects.Count);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_task_reset_sounds_the_wrong_result_not_the_right_one(int indx)
+    {
+        var voice = k.Chef.soundC!;
+        voice.aus = k.Chef.Owner.AddComponent<AudioSource>();
+        voice.TestDone = new AudioClip("right", 1f);
+        voice.TestFailed = new AudioClip("wrong", 1f);
+
+        k.Keeper.ResetTask(indx);
+
+        var played = Assert.Single(k.World.Host.Get<AudioSystem>().Playing);
+        Assert.Same(voice.TestFailed, played.Clip);
     }
 
     [Fact]

@@ -35,18 +35,20 @@ public sealed class ReachMarkerTests
     }
 
     [Theory]
-    [InlineData("tool", 1.5f, true, false, "Ніж кухаря")]
-    [InlineData("tool", 2.05f, true, false, null)]
-    [InlineData("tool", 1.5f, false, false, null)]
-    [InlineData("tool", 1.5f, true, true, null)]
-    [InlineData("food", 1.5f, true, false, "Томатна паста")]
-    [InlineData("food", 1.5f, false, false, null)]
-    [InlineData("food", 1.5f, true, true, null)]
-    [InlineData("door", 1.95f, false, false, "Холодильник")]
-    [InlineData("toggle", 1.5f, false, false, "Кран")]
-    [InlineData("plain", 1.5f, true, false, null)]
+    // what, how far, whether a tap may act on it, whether its panel shows, the name shown, whether it is in reach
+    [InlineData("tool", 1.5f, true, false, "Ніж кухаря", true)]
+    [InlineData("tool", 2.05f, true, false, "Ніж кухаря — підійдіть ближче", false)]
+    [InlineData("tool", 1.5f, false, false, null, false)]
+    [InlineData("tool", 1.5f, true, true, null, false)]
+    [InlineData("food", 1.5f, true, false, "Томатна паста", true)]
+    [InlineData("food", 1.5f, false, false, null, false)]
+    [InlineData("food", 1.5f, true, true, null, false)]
+    [InlineData("door", 1.95f, false, false, "Холодильник", true)]
+    [InlineData("door", 4f, false, false, "Холодильник — підійдіть ближче", false)]
+    [InlineData("toggle", 1.5f, false, false, "Кран", true)]
+    [InlineData("plain", 1.5f, true, false, null, false)]
     public void What_a_tap_would_act_on_is_outlined_and_named_and_the_tap_then_acts_on_it(
-        string kind, float reach, bool allowed, bool panelShown, string? name)
+        string kind, float reach, bool allowed, bool panelShown, string? name, bool inReach)
     {
         var t = Kitchen(kind, reach, out var thing);
         t.Taps.Interactions.ToolsTestAllowed = kind == "tool" && allowed;
@@ -55,9 +57,12 @@ public sealed class ReachMarkerTests
 
         t.PointAt(TapScene.ScreenCentre);
 
-        Assert.Equal(name != null ? (thing, true, name) : (null, false, null), t.Seen(thing));
+        Assert.Equal(name != null ? (inReach ? thing : null, true, name) : (null, false, null), t.Seen(thing));
+        Assert.Equal(name != null && !inReach ? thing : null, t.Marker.OutOfReach);
+        if (name != null)
+            Assert.Equal(inReach ? t.Marker.outlineColor : t.Marker.farColor, ReachScene.OwnOutline(thing)!.OutlineColor);
         t.Taps.Tap();
-        Assert.Equal(name != null, t.Taps.Sounds.Started.Count > 0);
+        Assert.Equal(inReach, t.Taps.Sounds.Started.Count > 0);
     }
 
     [Theory]
@@ -72,14 +77,31 @@ public sealed class ReachMarkerTests
         var t = Kitchen(kind, away, out var thing);
         t.Taps.Interactions.ToolsTestAllowed = allowed;
         t.PointAt(TapScene.ScreenCentre);
-        Assert.Equal((null, false, null), t.Seen(thing));
+        var far = answer != null ? t.Seen(thing) : (null, false, null);
+        Assert.Equal(answer != null, far.Name?.EndsWith(ReachMarker.StepCloser) == true);
 
         t.Taps.Tap();
-        Assert.Equal((null, false, answer), t.Seen(thing));
+        Assert.Equal(answer != null ? (null, true, answer) : (null, false, null), t.Seen(thing));
         Assert.Empty(t.Taps.Sounds.Started);
 
         t.Taps.World.Run(2.5f);
-        Assert.Equal((null, false, null), t.Seen(thing));
+        Assert.Equal(far, t.Seen(thing));
+    }
+
+    [Fact]
+    public void A_tap_that_picks_the_near_thing_says_nothing_of_the_far_one_behind_it()
+    {
+        var t = Kitchen("tool", 1.5f, out var near);
+        var far = TapScene.Box(t.Taps.World.Host.ActiveScene!, "far knife", 3f, "tool");
+        t.Taps.Interactions.ToolsTestAllowed = true;
+        t.PointAt(TapScene.ScreenCentre);
+        Assert.Same(near, t.Marker.Marked);
+
+        t.Taps.Tap();
+
+        Assert.Contains(near, t.Taps.Score.PickedUpTools);
+        Assert.Same(far, t.Marker.OutOfReach);
+        Assert.NotEqual(ReachMarker.TooFar, t.NameText.text);
     }
 
     [Fact]
@@ -98,9 +120,12 @@ public sealed class ReachMarkerTests
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void Over_a_control_that_takes_the_press_nothing_is_marked_over_a_bare_picture_it_is(bool control, bool marked)
+    // what lies over the knife on the screen, whether the knife is marked and taken by a tap there
+    [InlineData("button", false)]
+    [InlineData("picture", false)]
+    [InlineData("picture that takes no hits", true)]
+    [InlineData("picture on a layer of its own", true)]
+    public void Over_the_interface_nothing_is_marked_nor_tapped(string cover, bool marked)
     {
         SceneObject thing = null!;
         var t = new ReachScene(s =>
@@ -115,8 +140,10 @@ public sealed class ReachMarkerTests
             rect.anchorMin = Vector2.Zero;
             rect.anchorMax = Vector2.One;
             rect.sizeDelta = Vector2.Zero;
-            panel.AddComponent<Image>();
-            if (control) panel.AddComponent<Button>();
+            var picture = panel.AddComponent<Image>();
+            if (cover == "button") panel.AddComponent<Button>();
+            if (cover == "picture that takes no hits") picture.raycastTarget = false;
+            if (cover == "picture on a layer of its own") panel.LayerName = "Water";
         });
         t.Taps.Interactions.ToolsTestAllowed = true;
 
@@ -124,6 +151,57 @@ public sealed class ReachMarkerTests
 
         Assert.Equal(marked ? thing : null, t.Marker.Marked);
         Assert.Equal(marked, t.NameBox.Owner.Shown);
+        t.Taps.Tap();
+        Assert.Equal(marked, t.Taps.Score.PickedUpTools.Contains(thing));
+    }
+
+    [Fact]
+    public void The_look_is_taken_again_when_what_it_depends_on_changes_and_a_thing_that_moves_is_seen_within_a_quarter_second()
+    {
+        var t = Kitchen("tool", 1.5f, out var thing);
+        t.PointAt(TapScene.ScreenCentre);
+        Assert.Null(t.Marker.Marked);
+
+        // What a tap may pick changed: seen at once.
+        t.Taps.Interactions.ToolsTestAllowed = true;
+        t.Taps.World.Frame();
+        Assert.Same(thing, t.Marker.Marked);
+
+        // Hidden and shown again: at once.
+        thing.SetActive(false);
+        t.Taps.World.Frame();
+        Assert.Null(t.Marker.Marked);
+        thing.SetActive(true);
+        t.Taps.World.Frame();
+        Assert.Same(thing, t.Marker.Marked);
+
+        // Moved out of the line of sight while nothing else changes: within a quarter of a second.
+        thing.LocalPosition += new Vector3(3f, 0, 0);
+        t.Taps.World.Run(0.3f);
+        Assert.Null(t.Marker.Marked);
+    }
+
+    [Fact]
+    public void The_colliders_near_are_those_a_ray_from_there_could_meet_and_are_gathered_again_after_a_move_or_a_change()
+    {
+        var t = new TapScene(s =>
+        {
+            foreach (var x in new[] { 2f, 8.5f, 9.5f, 20f })
+            {
+                var o = s.CreateObject($"box at {x}");
+                o.LocalPosition = new Vector3(x, 0, 0);
+                o.AddComponent<BoxCollider>().size = Vector3.One;
+            }
+        });
+        var near = new NearColliders(8f);
+        var scene = t.World.Host.ActiveScene!;
+        string[] Near(Vector3 from, double now) => [.. near.Around(scene, from, now).Select(c => c.Owner.Name).Order()];
+
+        Assert.Equal(["box at 2", "box at 8.5", "box at 9.5"], Near(Vector3.Zero, 0));
+        Assert.Equal(["box at 2", "box at 8.5", "box at 9.5"], Near(new Vector3(0.9f, 0, 0), 0.5));
+        Assert.Equal(["box at 2", "box at 20", "box at 8.5", "box at 9.5"], Near(new Vector3(11f, 0, 0), 0.6));
+        scene.FindAny("box at 2")!.SetActive(false);
+        Assert.Equal(["box at 20", "box at 8.5", "box at 9.5"], Near(new Vector3(11f, 0, 0), 0.7));
     }
 
     [Fact]

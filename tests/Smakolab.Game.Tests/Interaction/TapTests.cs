@@ -279,8 +279,8 @@ public sealed class TapTests
     static void Half(Scene s, SceneObject canvas, string name, float left, string layer)
     {
         var o = s.CreateObject(name, canvas);
-        o.LayerName = layer;
         var rect = o.AddComponent<RectTransform>();
+        o.LayerName = layer;
         rect.anchorMin = new Vector2(left, 0f);
         rect.anchorMax = new Vector2(left + 0.5f, 1f);
         rect.sizeDelta = Vector2.Zero;

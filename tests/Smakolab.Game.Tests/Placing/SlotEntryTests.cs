@@ -77,6 +77,38 @@ public sealed class SlotEntryTests
     }
 
     [Fact]
+    public void An_object_not_tagged_drag_flags_no_overlap_and_no_forbidden_or_allowed_tool()
+    {
+        SceneObject cup = null!;
+        ToolsTaskChecker2 forbidden = null!;
+        ToolsTestChecker3 marks = null!;
+        var slots = new Slots(s =>
+        {
+            cup = PlacingScene.AddTool(s, "knife cup", new Vector3(9, 0, 0));
+            var zone = Slot(s, "zone", 20);
+            forbidden = zone.AddComponent<ToolsTaskChecker2>();
+            marks = zone.AddComponent<ToolsTestChecker3>();
+        });
+        cup.Tag = "tool";
+        forbidden.notAllowed = [slots.Knife];
+        marks.allowedObjects = [slots.Knife];
+        marks.placedObjects = [false];
+        var knifeCheck = slots.Knife.GetComponent<IntersectionChecker>()!;
+        slots.Knife.GetComponent<OutlineEffect>()!.OutlineColor = ToolHighlight.Green;
+
+        cup.WorldPosition = slots.Knife.WorldPosition;
+        slots.Steps(2);
+        Assert.False(knifeCheck.isIntersected);
+        Assert.Equal(ToolHighlight.Green, slots.Knife.GetComponent<OutlineEffect>()!.OutlineColor);
+
+        cup.WorldPosition = new Vector3(20, 0, 0);
+        slots.Steps(2);
+        Assert.False(forbidden.failed);
+        Assert.Equal([false], marks.placedObjects);
+        Assert.False(marks.correctlyPlaced);
+    }
+
+    [Fact]
     public void A_tool_dragged_into_another_flags_both_and_clear_again_clears_both()
     {
         SceneObject fork = null!;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Rendering;
 using Smakolab.Game.Placing;
@@ -9,6 +10,9 @@ public sealed class SlotRuleTests
 {
     public enum Rule { None, OneInside, TwoOutside, AllInside }
 
+    // The outline colours as red, green, blue and opacity.
+    static readonly Vector4 Green = new(0, 1, 0, 1), Red = new(1, 0, 0, 1);
+
     /// <summary>
     /// Listed tools are "knife" and "fork"; entries are names of objects that entered (a listed name stands for the
     /// listed tool itself). Colours: G green, R red, one letter per listed tool.
@@ -18,6 +22,7 @@ public sealed class SlotRuleTests
     [InlineData(Rule.OneInside, "board,fork", false, "R")]
     [InlineData(Rule.TwoOutside, "", true, "GG")]
     [InlineData(Rule.TwoOutside, "fork", false, "GR")]
+    [InlineData(Rule.TwoOutside, "knife", false, "RG")]
     [InlineData(Rule.TwoOutside, "knife,fork", false, "RR")]
     [InlineData(Rule.AllInside, "knife,fork", true, "GG")]
     [InlineData(Rule.AllInside, "fork", false, "RG")]
@@ -49,7 +54,7 @@ public sealed class SlotRuleTests
         {
             var outline = slot.objects[i].GetComponent<OutlineEffect>()!;
             Assert.True(outline.Enabled);
-            Assert.Equal(colours[i] == 'G' ? ToolHighlight.Green : ToolHighlight.Red, outline.OutlineColor);
+            Assert.Equal(colours[i] == 'G' ? Green : Red, outline.OutlineColor);
         }
         Assert.Equal(rule == Rule.OneInside && pass, slot.objectInSlot);
     }

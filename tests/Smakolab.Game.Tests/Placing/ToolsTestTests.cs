@@ -175,7 +175,7 @@ public sealed class ToolsTestTests
     }
 
     [Fact]
-    public void A_moving_touch_draws_the_tool_a_share_of_the_way_each_step_on_to_rest_under_it()
+    public void A_moving_touch_draws_the_tool_a_share_of_the_way_on_each_move_and_a_resting_one_does_not()
     {
         var p = new PlacingScene(tools: 1, slots: 1);
         var input = p.World.Input;
@@ -191,11 +191,16 @@ public sealed class ToolsTestTests
         var once = start + (target - start) * 0.1f;
         AssertNear(once, p.Tools[0].WorldPosition);
 
-        // Resting after a move, the finger draws the tool on until it lies under it.
+        // The finger rests: the tool stays where the last move left it.
+        p.Steps(20);
+        AssertNear(once, p.Tools[0].WorldPosition);
+
+        // A move in a frame too short for a physics step is drawn at the next step, though the finger rests by then.
+        input.MoveTo(PlacingScene.ScreenCentre + new Vector2(0, 1));
+        p.World.Frames(1, Time.FixedStep / 4);
+        AssertNear(once, p.Tools[0].WorldPosition);
         p.Steps(1);
-        AssertNear(once + (target - once) * 0.1f, p.Tools[0].WorldPosition);
-        p.Steps(150);
-        AssertNear(target, p.Tools[0].WorldPosition);
+        Assert.True(Vector3.Distance(once, p.Tools[0].WorldPosition) > 0.05f);
 
         var rest = p.Tools[0].WorldPosition;
         input.SetContact(new TouchContact(1, new Vector2(10, 10)));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.Settings;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Tests.Shipped;
 

@@ -3,6 +3,7 @@ using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Physics;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.Settings;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
 using Smakolab.Game.Interaction;

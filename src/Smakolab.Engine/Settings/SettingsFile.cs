@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Smakolab.Engine.Storage;
 
-namespace Smakolab.Engine.Platform;
+namespace Smakolab.Engine.Settings;
 
 /// <summary>
 /// The settings file: UTF-8 text, one <c>name = value</c> a line, <c>#</c> starting a comment line. Numbers are

@@ -1,9 +1,10 @@
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.Settings;
 using Smakolab.Engine.Storage;
 using Smakolab.Engine.Tests.Storage;
 
-namespace Smakolab.Engine.Tests.Platform;
+namespace Smakolab.Engine.Tests.Settings;
 
 /// <summary>The settings kept in the data folder: what one run changes the next start has, and a bad file gives the defaults with one line.</summary>
 public sealed class UserSettingsTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Smakolab.Engine.Platform;
+namespace Smakolab.Engine.Settings;
 
 /// <summary>How large the captions of the voice are drawn.</summary>
 public enum CaptionSize { Small, Medium, Large }

@@ -1,7 +1,7 @@
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Storage;
 
-namespace Smakolab.Engine.Platform;
+namespace Smakolab.Engine.Settings;
 
 /// <summary>
 /// The trainee's settings for this run (<see cref="SettingsValues"/>), which the settings screen changes and the
