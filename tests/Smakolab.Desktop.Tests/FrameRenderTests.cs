@@ -16,6 +16,11 @@ public sealed class FrameRenderTests
     static readonly Vector3 RedBoxAt = new(1f, 0f, 5f);
     static readonly Vector3 OutlinedBoxAt = new(-1f, 0f, 5f);
     const float BoxSize = 0.5f;
+    // A thin board lying on a table below the view: its outline's near rim lies against the table top.
+    static readonly Vector3 TableAt = new(0f, -0.6f, 1.1f);
+    static readonly Vector3 TableSize = new(1.2f, 0.2f, 0.5f);
+    static readonly Vector3 BoardSize = new(0.4f, 0.02f, 0.3f);
+    static Vector3 BoardAt => TableAt + new Vector3(0f, (TableSize.Y + BoardSize.Y) / 2, 0f);
 
     /// <summary>Captures at the end of a chosen frame, through the window's own frame buffer.</summary>
     internal sealed class CaptureAtFrame : Component
@@ -58,6 +63,13 @@ public sealed class FrameRenderTests
         var outline = outlined.AddComponent<OutlineEffect>();
         outline.OutlineColor = new Vector4(0, 1, 0, 1);
         outline.OutlineWidth = 6f;
+
+        Box(scene, "Table", TableAt, new Vector4(0.45f, 0.25f, 0.1f, 1)).LocalScale = TableSize;
+        var board = Box(scene, "Board", BoardAt, new Vector4(0.6f, 0.4f, 0.2f, 1));
+        board.LocalScale = BoardSize;
+        var boardOutline = board.AddComponent<OutlineEffect>();
+        boardOutline.OutlineColor = new Vector4(0, 1, 0, 1);
+        boardOutline.OutlineWidth = 6f;
 
         capture = scene.CreateObject("Capture").AddComponent<CaptureAtFrame>();
         capture.path = capturePath;
@@ -118,6 +130,18 @@ public sealed class FrameRenderTests
             Assert.True(inside.R > 80 && Math.Abs(inside.R - inside.G) < 20, $"outlined box centre is {inside}");
             var outside = Raylib.GetImageColor(image, edgeX - 20, h / 2);
             Assert.True(outside.G < 80, $"background beside the outline is {outside}");
+
+            // The board's outline goes all round it, its near rim too, against the table top.
+            var near = Project(BoardAt + new Vector3(0f, -BoardSize.Y / 2, -BoardSize.Z / 2), w, h);
+            var rim = Raylib.GetImageColor(image, near.X, near.Y + 3);
+            Assert.True(rim.G > 200 && rim.R < 60 && rim.B < 60, $"the board's near rim is {rim}");
+            var far = Project(BoardAt + new Vector3(0f, BoardSize.Y / 2, BoardSize.Z / 2), w, h);
+            var farRim = Raylib.GetImageColor(image, far.X, far.Y - 3);
+            Assert.True(farRim.G > 200 && farRim.R < 60 && farRim.B < 60, $"the board's far rim is {farRim}");
+            // And the outline stays round the board: its top shows its own colour.
+            var top = Project(BoardAt + new Vector3(0f, BoardSize.Y / 2, 0f), w, h);
+            var middle = Raylib.GetImageColor(image, top.X, top.Y);
+            Assert.True(middle.R > 100 && middle.G < 150, $"the board's top is {middle}");
 
             // The scene's name, in Cyrillic, in the top-left corner: light glyph pixels on the dark background.
             var ink = 0;

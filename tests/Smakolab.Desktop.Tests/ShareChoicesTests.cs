@@ -7,16 +7,16 @@ public sealed class ShareChoicesTests
 {
     static readonly string File = Path.Combine(Path.GetTempPath(), "Smakolab", "cache", "result.png");
 
+    /// <summary>Each choice that is done answers once, closes the sheet and leaves a notice with the file's whole path; a cancel leaves none.</summary>
     [Theory]
-    [InlineData(ShareChoice.CopyPath, true, ShareResult.Shared, "clipboard")]
-    [InlineData(ShareChoice.OpenFolder, true, ShareResult.Shared, "file-manager")]
-    [InlineData(ShareChoice.OpenFolder, false, ShareResult.NotShared, null)]
-    [InlineData(ShareChoice.Cancel, true, ShareResult.NotShared, null)]
-    public void Each_choice_answers_once_with_its_outcome(ShareChoice choice, bool fileManagerStarts, ShareResult result, string? app)
+    [InlineData(ShareChoice.CopyPath, ShareResult.Shared, "clipboard", ShareChoices.CopiedNotice)]
+    [InlineData(ShareChoice.OpenFolder, ShareResult.Shared, "file-manager", ShareChoices.OpenedNotice)]
+    [InlineData(ShareChoice.Cancel, ShareResult.NotShared, null, null)]
+    public void Each_choice_answers_once_with_its_outcome_and_says_what_it_did(ShareChoice choice, ShareResult result, string? app, string? notice)
     {
         var copied = new List<string>();
         var opened = new List<string>();
-        var sheet = new ShareChoices(copied.Add, folder => { opened.Add(folder); return fileManagerStarts; });
+        var sheet = new ShareChoices(copied.Add, folder => { opened.Add(folder); return true; });
         var answers = new List<(ShareResult, string?)>();
 
         sheet.Share(new ShareRequest(File, "Smakolab", "результат"), (r, id) => answers.Add((r, id)));
@@ -28,6 +28,29 @@ public sealed class ShareChoicesTests
         Assert.Equal([(result, app)], answers);
         Assert.Equal(choice == ShareChoice.CopyPath ? [File] : [], copied);
         Assert.Equal(choice == ShareChoice.OpenFolder ? [Path.GetDirectoryName(File)!] : [], opened);
+        Assert.Equal(notice == null ? null : notice + "\n" + File, sheet.Notice);
+    }
+
+    /// <summary>Where no file manager starts, the sheet says so and stays open with the path, so the trainee can still copy it.</summary>
+    [Fact]
+    public void Where_no_folder_opens_the_sheet_says_so_and_stays_for_the_copy()
+    {
+        var copied = new List<string>();
+        var sheet = new ShareChoices(copied.Add, _ => false);
+        var answers = new List<(ShareResult, string?)>();
+        sheet.Share(new ShareRequest(File, "", ""), (r, id) => answers.Add((r, id)));
+
+        sheet.Choose(ShareChoice.OpenFolder);
+        Assert.True(sheet.IsOpen);
+        Assert.Equal(ShareChoices.NoFileManager, sheet.Problem);
+        Assert.Empty(answers);
+        Assert.Null(sheet.Notice);
+
+        sheet.Choose(ShareChoice.CopyPath);
+        Assert.False(sheet.IsOpen);
+        Assert.Null(sheet.Problem);
+        Assert.Equal([(ShareResult.Shared, "clipboard")], answers);
+        Assert.Equal([File], copied);
     }
 
     [Fact]

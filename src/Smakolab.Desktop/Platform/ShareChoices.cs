@@ -8,15 +8,21 @@ public enum ShareChoice { CopyPath, OpenFolder, Cancel }
 
 /// <summary>
 /// The share sheet's logic, without drawing: one request at a time, answered once by the trainee's choice. Copying
-/// the path answers Shared with "clipboard", opening the folder Shared with "file-manager" (NotShared when no file
-/// manager could be started), cancelling NotShared.
+/// the path answers Shared with "clipboard", opening the folder Shared with "file-manager", cancelling NotShared; each
+/// of the first two leaves a <see cref="Notice"/> of what was done, to be shown once the sheet has closed. When no
+/// file manager can be started the sheet stays open with a <see cref="Problem"/> that says so, for the trainee to
+/// copy the path instead or cancel.
 /// </summary>
 public sealed class ShareChoices(Action<string> copyToClipboard, Func<string, bool> openFolder) : IShareSheet
 {
     public const string Title = "Поділитися результатом";
+    public const string SavedLabel = "Збережено у файл:";
     public const string CopyLabel = "Скопіювати шлях до файлу";
     public const string OpenLabel = "Відкрити теку";
     public const string CancelLabel = "Скасувати";
+    public const string CopiedNotice = "Шлях скопійовано: вставте його (Ctrl+V), щоб надіслати файл.";
+    public const string OpenedNotice = "Теку з файлом відкрито.";
+    public const string NoFileManager = "Теку не вдалося відкрити: тут немає програми, що відкриває теки. Скопіюйте шлях до файлу.";
 
     ShareRequest? request;
     Action<ShareResult, string?>? callback;
@@ -24,31 +30,46 @@ public sealed class ShareChoices(Action<string> copyToClipboard, Func<string, bo
     public ShareRequest? Open => request;
     public bool IsOpen => request != null;
 
+    /// <summary>While the sheet is open: why the last choice could not be done, or null.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>What the last choice did, with the file's whole path; null until one is made, and after a cancel.</summary>
+    public string? Notice { get; private set; }
+
     /// <summary>Shows the sheet; a request arriving while one is open closes the earlier one as not shared.</summary>
     public void Share(ShareRequest request, Action<ShareResult, string?> callback)
     {
         if (IsOpen) Choose(ShareChoice.Cancel);
         this.request = request;
         this.callback = callback;
+        Problem = null;
     }
 
     public void Choose(ShareChoice choice)
     {
         if (request is not { } r || callback is not { } answer) return;
+        var path = Path.GetFullPath(r.FilePath);
+        if (choice == ShareChoice.OpenFolder && !openFolder(Path.GetDirectoryName(path) ?? "."))
+        {
+            Problem = NoFileManager;
+            return;
+        }
         request = null;
         callback = null;
+        Problem = null;
         switch (choice)
         {
             case ShareChoice.CopyPath:
-                copyToClipboard(Path.GetFullPath(r.FilePath));
+                copyToClipboard(path);
+                Notice = CopiedNotice + "\n" + path;
                 answer(ShareResult.Shared, "clipboard");
                 break;
             case ShareChoice.OpenFolder:
-                var folder = Path.GetDirectoryName(Path.GetFullPath(r.FilePath)) ?? ".";
-                if (openFolder(folder)) answer(ShareResult.Shared, "file-manager");
-                else answer(ShareResult.NotShared, null);
+                Notice = OpenedNotice + "\n" + path;
+                answer(ShareResult.Shared, "file-manager");
                 break;
             default:
+                Notice = null;
                 answer(ShareResult.NotShared, null);
                 break;
         }
@@ -59,7 +80,8 @@ public sealed class ShareChoices(Action<string> copyToClipboard, Func<string, bo
     {
         try
         {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
             start.ArgumentList.Add(folder);
             using var process = Process.Start(start);
             return process != null;

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
 using Smakolab.Desktop.Rendering;
+using Smakolab.Engine.Platform;
 using Smakolab.Engine.UI;
 
 namespace Smakolab.Desktop.Platform;
 
 /// <summary>
-/// The share sheet drawn over the game: a dimmed screen, a title, the file's name and three buttons. A click on a
+/// The share sheet drawn over the game: a dimmed screen, a title, the file's whole path (or, after a choice that
+/// could not be done, why) and three buttons; once it closes, a notice of what was done stays low on the
+/// screen for a few seconds, over the game but taking none of its input. A click on a
 /// button or Escape (cancel) answers it; Tab, Shift+Tab and the up and down arrows move a focus ring over the buttons
 /// and Enter or Space presses the ringed one (the sheet opens with the first ringed when the keyboard had the game's
 /// focus). While it shows, the game gets no pointer and no keys.
@@ -18,8 +21,19 @@ sealed class ShareSheetOverlay(ShareChoices choices, UIRenderer ui, FontSet font
 
     readonly TextLayout title = new(fonts);
     readonly TextLayout file = new(fonts);
+    readonly TextLayout notice = new(fonts);
     readonly TextLayout[] buttons = [new(fonts), new(fonts), new(fonts)];
-    readonly TextRun[][] runs = [new TextRun[1], new TextRun[1], new TextRun[1], new TextRun[1], new TextRun[1]];
+    readonly TextRun[][] runs = [new TextRun[1], new TextRun[1], new TextRun[1], new TextRun[1], new TextRun[1], new TextRun[1]];
+
+    /// <summary>How long the notice of what was done stays, in seconds.</summary>
+    const double NoticeSeconds = 6;
+
+    string? shownNotice;
+    string? lastNotice;
+    double noticeUntil;
+    ShareRequest? infoFor;
+    string? problemShown;
+    string info = "";
 
     public bool IsOpen => choices.IsOpen;
 
@@ -84,32 +98,49 @@ sealed class ShareSheetOverlay(ShareChoices choices, UIRenderer ui, FontSet font
             }
     }
 
+    /// <summary>The sheet's scale: the window's height against 720 lines, kept narrow enough for a tall window.</summary>
+    static float Scale(int width, int height) => Math.Min(height / 720f, width / 600f);
+
     static Rectangle Panel(int width, int height)
     {
-        var s = height / 720f;
-        var w = 520f * s;
-        var h = 330f * s;
+        var s = Scale(width, height);
+        var w = 560f * s;
+        var h = 360f * s;
         return new Rectangle((width - w) / 2, (height - h) / 2, w, h);
     }
 
     static Rectangle Button(int i, int width, int height)
     {
-        var s = height / 720f;
+        var s = Scale(width, height);
         var panel = Panel(width, height);
-        return new Rectangle(panel.X + 30 * s, panel.Y + 130 * s + i * 62 * s, panel.Width - 60 * s, 50 * s);
+        return new Rectangle(panel.X + 30 * s, panel.Y + 150 * s + i * 62 * s, panel.Width - 60 * s, 50 * s);
     }
 
     public void Draw(int width, int height)
     {
-        if (choices.Open is not { } request) return;
-        var s = height / 720f;
+        var s = Scale(width, height);
+        if (choices.Notice != lastNotice)
+        {
+            lastNotice = shownNotice = choices.Notice;
+            noticeUntil = Raylib.GetTime() + NoticeSeconds;
+        }
+        if (choices.Open is not { } request)
+        {
+            DrawNotice(width, height, s);
+            return;
+        }
         Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
         var panel = Panel(width, height);
         Raylib.DrawRectangleRounded(panel, 0.06f, 8, new Color(245, 245, 242, 255));
         var dark = new Vector4(0.1f, 0.12f, 0.15f, 1f);
-        Label(title, 0, ShareChoices.Title, 26, true, dark, new Rectangle(panel.X, panel.Y + 24 * s, panel.Width, 40 * s), s);
-        Label(file, 1, Path.GetFileName(request.FilePath), 17, false, new Vector4(0.35f, 0.37f, 0.4f, 1f),
-            new Rectangle(panel.X + 20 * s, panel.Y + 76 * s, panel.Width - 40 * s, 30 * s), s);
+        Label(title, 0, ShareChoices.Title, 26, true, dark, new Rectangle(panel.X, panel.Y + 20 * s, panel.Width, 40 * s), s);
+        if (!ReferenceEquals(infoFor, request) || !ReferenceEquals(problemShown, choices.Problem))
+        {
+            (infoFor, problemShown) = (request, choices.Problem);
+            info = (choices.Problem ?? ShareChoices.SavedLabel) + "\n" + Path.GetFullPath(request.FilePath);
+        }
+        Label(file, 1, info, 16, false, choices.Problem != null ? new Vector4(0.6f, 0.12f, 0.1f, 1f) : new Vector4(0.3f, 0.32f, 0.35f, 1f),
+            new Rectangle(panel.X + 20 * s, panel.Y + 64 * s, panel.Width - 40 * s, 78 * s), s);
         var mouse = Raylib.GetMousePosition();
         for (var i = 0; i < Labels.Length; i++)
         {
@@ -120,6 +151,16 @@ sealed class ShareSheetOverlay(ShareChoices choices, UIRenderer ui, FontSet font
             Label(buttons[i], 2 + i, Labels[i], 20, true, i == 2 ? dark : Vector4.One, b, s);
             if (i == focused) UIRenderer.DrawFocusRing(b, s);
         }
+    }
+
+    /// <summary>What the last choice did, low on the screen (above the result page's buttons) for a few seconds after the sheet closed.</summary>
+    void DrawNotice(int width, int height, float s)
+    {
+        if (shownNotice == null || Raylib.GetTime() > noticeUntil) return;
+        var w = Math.Min(width - 32f, 760f * s);
+        var box = new Rectangle((width - w) / 2, height - 250 * s, w, 76 * s);
+        Raylib.DrawRectangleRounded(box, 0.2f, 8, new Color(30, 40, 52, 235));
+        Label(notice, 5, shownNotice, 17, false, Vector4.One, new Rectangle(box.X + 16 * s, box.Y, box.Width - 32 * s, box.Height), s);
     }
 
     void Label(TextLayout layout, int slot, string text, int size, bool bold, Vector4 color, Rectangle box, float scale)

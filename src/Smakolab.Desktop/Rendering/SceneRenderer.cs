@@ -77,17 +77,25 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var item in batches.Loose)
             if (frustum.Sees(item.Center, item.Radius) && !UnderTwoPixels(item, view.Position, pixelToWorld)) DrawLit(item);
 
-        // Inverted hulls: each outlined part again, grown by the outline width, showing only its back faces.
-        Rlgl.SetCullFace(0);
+        // Inverted hulls: each outlined part again, grown by the outline width, showing only its back faces. First the
+        // object's parts into the depth alone, drawn nearer still than the hulls will be, so that no hull shows over
+        // the object itself; then the hulls.
         foreach (var effect in scene.All<OutlineEffect>())
         {
             if (!effect.IsActiveAndEnabled) continue;
             outlined.Clear();
             effect.Owner.GetComponentsInChildren(outlined);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
             foreach (var r in outlined)
-                if (r.IsActiveAndEnabled && OutlineOf(r.Owner) == effect) DrawOutline(r, effect, view.Position, pixelToWorld);
+                if (r.IsActiveAndEnabled && OutlineOf(r.Owner) == effect) DrawOutline(r, effect, view.Position, pixelToWorld, hullPass: false);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.SetCullFace(0);
+            foreach (var r in outlined)
+                if (r.IsActiveAndEnabled && OutlineOf(r.Owner) == effect) DrawOutline(r, effect, view.Position, pixelToWorld, hullPass: true);
+            Rlgl.SetCullFace(1);
         }
-        Rlgl.SetCullFace(1);
         ui.DrawWorldQuads(scene);
         Raylib.EndMode3D();
     }
@@ -128,7 +136,15 @@ sealed unsafe class SceneRenderer : IDisposable
     Material Lit(Texture2D texture, Color color, Vector3 emission, bool baked) =>
         programs[(texture.Id != Rlgl.GetTextureIdDefault() ? 1 : 0) + (baked ? 2 : 0)].With(texture, color, emission);
 
-    void DrawOutline(MeshRenderer r, OutlineEffect outline, Vector3 eye, float pixelToWorld)
+    /// <summary>How much nearer the eye an outline's hull is drawn than its part: metres, and widths of the outline.</summary>
+    const float OutlinePull = 0.04f;
+    const float OutlinePullWidths = 3f;
+
+    /// <summary>
+    /// One outlined part: its hull (<paramref name="hullPass"/>), or the part itself into the depth alone, twice as
+    /// near the eye as the hull, which keeps the hull off the object and shows it only round it.
+    /// </summary>
+    void DrawOutline(MeshRenderer r, OutlineEffect outline, Vector3 eye, float pixelToWorld, bool hullPass)
     {
         var world = StaticBatches.WorldOf(r);
         var shape = meshes.For(r, world);
@@ -139,12 +155,16 @@ sealed unsafe class SceneRenderer : IDisposable
         var grow = outline.OutlineWidth * pixelToWorld * distance;
         // Grow every axis by the same world width on each side, about the shape's centre.
         var size = shape.Size * worldScale;
-        var factor = new Vector3(Grow(size.X, grow), Grow(size.Y, grow), Grow(size.Z, grow));
+        var factor = hullPass ? new Vector3(Grow(size.X, grow), Grow(size.Y, grow), Grow(size.Z, grow)) : Vector3.One;
         var c = shape.Center;
         var hull = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(factor) * Matrix4x4.CreateTranslation(c);
+        // Then shrunk about the eye, which leaves it the same on the screen but nearer: the rim of a thin thing lying
+        // on a surface (a board on the table) would otherwise sink into the surface and show only in part.
+        var pull = MathF.Min(0.25f * distance, OutlinePull + OutlinePullWidths * grow) * (hullPass ? 1f : 2f);
+        var toEye = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateScale((distance - pull) / distance) * Matrix4x4.CreateTranslation(eye);
         flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = StaticBatches.ToColor(outline.OutlineColor);
         for (var i = 0; i < shape.Meshes.Length; i++)
-            DrawMesh(shape.Meshes[i], flatMaterial, Matrix4x4.Transpose(shape.Placements[i] * hull * world));
+            DrawMesh(shape.Meshes[i], flatMaterial, Matrix4x4.Transpose(shape.Placements[i] * hull * world * toEye));
     }
 
     void DrawMesh(Mesh mesh, Material material, Matrix4x4 transform)

@@ -11,13 +11,11 @@ internal static class Percent
     /// <summary>The integer part as the trainee sees it: 99.9 reads 99, -33.3 reads -33.</summary>
     public static string Whole(float percent) => ((int)percent).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The green and red result line of a selection test, each part led by its sign.</summary>
+    /// <summary>The green and red result line of a selection test; its words say which share is which without the colours.</summary>
     public static string ResultLine(float correctPercent, float incorrectPercent) =>
-        "<color=green>" + ResultSigns.Right + " Вiрно обрано - " + Whole(correctPercent) + "% ,</color> <color=red>"
-        + ResultSigns.Wrong + " зайвих - " + Whole(incorrectPercent) + "%</color>";
+        "<color=green>Вiрно обрано - " + Whole(correctPercent) + "% ,</color> <color=red>зайвих - " + Whole(incorrectPercent) + "%</color>";
 
-    /// <summary>The placing test's two result lines, green over red, each led by its sign.</summary>
+    /// <summary>The placing test's two result lines, green over red.</summary>
     public static string PlacingLines(float correctPercent) =>
-        "\n<color=green>" + ResultSigns.Right + " Вiрно - " + Whole(correctPercent) + "%\n</color><color=red>"
-        + ResultSigns.Wrong + " Невiрно - " + Whole(100f - correctPercent) + "%</color>";
+        "\n<color=green>Вiрно - " + Whole(correctPercent) + "%\n</color><color=red>Невiрно - " + Whole(100f - correctPercent) + "%</color>";
 }

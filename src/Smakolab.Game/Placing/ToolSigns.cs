@@ -8,10 +8,12 @@ using Smakolab.Game.Assessment;
 namespace Smakolab.Game.Placing;
 
 /// <summary>
-/// Signs over the placing test's tools that say what their outlines' colours say: ✓ over a tool outlined green,
-/// ✗ over one outlined red (judged wrong, or lying on another tool), nothing over any other. So the layout's result
-/// reads without telling green from red. Each tool gets one copy of <see cref="sign"/> under
-/// <see cref="signs"/>, a screen canvas element kept over the tool as the camera sees it.
+/// Signs over the placing test's tools that say what the check's outlines say: ✓ over a tool the check outlined
+/// green, ✗ over one it outlined red, nothing over any other. So the layout's result reads without telling green
+/// from red. Nothing shows before the check (an outline that turns green when a tool is moved clear of another
+/// judges nothing), and each sign is the check's own, taken as it ends: a tool moved afterwards, which the check
+/// does not judge again, keeps it. Each tool gets one copy of <see cref="sign"/> under <see cref="signs"/>, a
+/// screen canvas element kept over the tool as the camera sees it.
 /// </summary>
 public sealed class ToolSigns : Component
 {
@@ -20,18 +22,23 @@ public sealed class ToolSigns : Component
     /// <summary>A disc (its image) with a label on its first child; anchored at the canvas's lower left, pivoted at its foot.</summary>
     public Template sign = null!;
     public SceneObject signs = null!;
+    /// <summary>Shown with the result: ✓ and ✗ beside its green and red line, outside the result's own text.</summary>
+    public SceneObject? resultSigns;
     /// <summary>How far above the middle of the tool the sign stands, in metres.</summary>
     public float lift = 0.08f;
     public Vector4 rightColor = new(0.18f, 0.49f, 0.27f, 1f);
     public Vector4 wrongColor = new(0.75f, 0.22f, 0.17f, 1f);
 
     SceneObject[] made = [];
+    /// <summary>Each tool's sign as the check left it; all null until the check.</summary>
+    string?[] judged = [];
     Canvas canvas = null!;
 
     protected override void OnLoad()
     {
         canvas = Canvas.Above(signs) ?? throw new InvalidOperationException($"the placing signs' '{signs.Path}' is not on a canvas");
         made = new SceneObject[test.toolObjects.Length];
+        judged = new string?[made.Length];
         for (var i = 0; i < made.Length; i++)
         {
             made[i] = Scene.Instantiate(sign, signs);
@@ -39,14 +46,29 @@ public sealed class ToolSigns : Component
         }
     }
 
-    protected override void OnFrame()
+    protected override void OnActivate() => ToolsTest.OnTestChecked += Checked;
+
+    protected override void OnDeactivate() => ToolsTest.OnTestChecked -= Checked;
+
+    void Checked(ToolsTest checkedTest)
     {
-        for (var i = 0; i < made.Length; i++) Place(test.toolObjects[i], made[i]);
+        if (!ReferenceEquals(checkedTest, test)) return;
+        for (var i = 0; i < judged.Length; i++) judged[i] = SignOf(test.toolObjects[i]);
+        resultSigns?.SetActive(true);
+        // At once, in the frame that shows the result, not a frame after it.
+        PlaceAll();
     }
 
-    void Place(SceneObject tool, SceneObject mark)
+    protected override void OnFrame() => PlaceAll();
+
+    void PlaceAll()
     {
-        var sign = SignOf(tool);
+        for (var i = 0; i < made.Length; i++) Place(test.toolObjects[i], judged[i], made[i]);
+    }
+
+    void Place(SceneObject tool, string? sign, SceneObject mark)
+    {
+        if (!tool.Shown) sign = null;
         var at = sign != null ? cam.WorldToScreenPoint(Middle(tool) + Vector3.UnitY * lift) : default;
         var shown = sign != null && at.Z > 0f;
         if (mark.ActiveSelf != shown) mark.SetActive(shown);

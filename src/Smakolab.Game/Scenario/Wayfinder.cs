@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Physics;
 using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 
@@ -9,7 +10,9 @@ namespace Smakolab.Game.Scenario;
 /// Shows the trainee where to go next, stage by stage of the director's flow: during the tour the chef, then the
 /// place of each test in turn (<see cref="places"/>: the television, the tools, the table, the products). A place
 /// gets a marker on the floor until the trainee stands on it; whatever is to be found gets an arrow at the screen's
-/// left or right edge, with its name, while it is off the screen. A place once stood on stays found while the trainee
+/// left or right edge, with its name, while it is off the screen: the thing itself (<see cref="sights"/>: the
+/// television, the tools' counter …), not the place to stand, so a trainee who sees it is not pointed past it. A
+/// place once stood on stays found while the trainee
 /// works about it (the tools lie along a counter several metres long), and is shown again only to a trainee who has
 /// strayed beyond <see cref="lost"/>. Nothing shows while a test has its own view, or once the products test is over.
 /// </summary>
@@ -22,6 +25,8 @@ public sealed class Wayfinder : Component
     public SceneObject? chef;
     /// <summary>The stand points of the four tests, in their order.</summary>
     public SceneObject[] places = [];
+    /// <summary>What the arrow of each place points at, in the order of <see cref="places"/>: in sight while any corner of its box (its own box collider, else its position) is. A place without one is pointed at itself.</summary>
+    public SceneObject[] sights = [];
     /// <summary>The name shown with the arrow: the chef's first, then one per place.</summary>
     public string[] names = [];
     public SceneObject? marker;
@@ -75,7 +80,9 @@ public sealed class Wayfinder : Component
             marker.SetActive(show);
         }
 
-        var side = target == null || found ? 0 : Side(target.WorldPosition + (stage > 0 ? new Vector3(0, EyeHeight, 0) : new Vector3(0, 1.5f, 0)));
+        var side = target == null || found ? 0
+            : stage > 0 && stage <= sights.Length ? Side(sights[stage - 1])
+            : Side(target.WorldPosition + (stage > 0 ? new Vector3(0, EyeHeight, 0) : new Vector3(0, 1.5f, 0)));
         arrowLeft?.SetActive(side < 0);
         arrowRight?.SetActive(side > 0);
     }
@@ -84,10 +91,31 @@ public sealed class Wayfinder : Component
     int Side(Vector3 point)
     {
         if (cam == null) return 0;
-        var local = Vector3.Transform(point - cam.Owner.WorldPosition, Quaternion.Conjugate(cam.Owner.WorldRotation));
-        var halfWidth = MathF.Tan(cam.fieldOfView * MathF.PI / 360f) * cam.Aspect * EdgeMargin;
-        if (local.Z > 0f && MathF.Abs(local.X) <= local.Z * halfWidth) return 0;
+        var local = Local(point);
+        if (InView(local)) return 0;
         return local.X < 0f ? -1 : 1;
+    }
+
+    /// <summary>As for a point, the thing being in view while any corner of its box is; the side is its middle's.</summary>
+    int Side(SceneObject sight)
+    {
+        if (cam == null) return 0;
+        if (sight.GetComponent<BoxCollider>() is not { } box) return Side(sight.WorldPosition);
+        var half = box.size / 2;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var offset = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+            if (InView(Local(sight.TransformPoint(box.center + offset)))) return 0;
+        }
+        return Local(sight.TransformPoint(box.center)).X < 0f ? -1 : 1;
+    }
+
+    Vector3 Local(Vector3 point) => Vector3.Transform(point - cam!.Owner.WorldPosition, Quaternion.Conjugate(cam.Owner.WorldRotation));
+
+    bool InView(Vector3 local)
+    {
+        var halfWidth = MathF.Tan(cam!.fieldOfView * MathF.PI / 360f) * cam.Aspect * EdgeMargin;
+        return local.Z > 0f && MathF.Abs(local.X) <= local.Z * halfWidth;
     }
 
     void Name(int stage)

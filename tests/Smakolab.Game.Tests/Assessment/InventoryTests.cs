@@ -89,7 +89,7 @@ public sealed class InventoryTests : IDisposable
         k.Inventory._OnButtonCheck();
         k.Keeper.CheckProducts();
 
-        Assert.Equal("<color=green>✓ Вiрно обрано - 75% ,</color> <color=red>✗ зайвих - 12%</color>", k.Inventory.textResultFood!.text);
+        Assert.Equal("<color=green>Вiрно обрано - 75% ,</color> <color=red>зайвих - 12%</color>", k.Inventory.textResultFood!.text);
         Assert.Equal((75f, 12.5f), (k.Keeper.correct[2], k.Keeper.incorrect[2]));
         Assert.Contains("result for task 3, stored", k.World.Log.Lines);
         Assert.False(k.Inventory.buttonsList[0].GetComponent<Button>()!.interactable);
@@ -112,7 +112,7 @@ public sealed class InventoryTests : IDisposable
 
         k.Keeper.CheckTools();
 
-        Assert.Equal($"<color=green>✓ Вiрно обрано - {shownCorrect}</color> <color=red>✗ зайвих - {shownSuperfluous}</color>", k.Inventory.textResult!.text);
+        Assert.Equal($"<color=green>Вiрно обрано - {shownCorrect}</color> <color=red>зайвих - {shownSuperfluous}</color>", k.Inventory.textResult!.text);
         Assert.Equal((storedCorrect, storedSuperfluous), (k.Keeper.correct[0], k.Keeper.incorrect[0]));
     }
 }

@@ -146,7 +146,7 @@ public sealed class ToolsTestTests
 
         p.World.Run(0.8f);
 
-        Assert.Equal("\n<color=green>✓ Вiрно - " + right + "%\n</color><color=red>✗ Невiрно - " + wrong + "%</color>", p.Test.textStatus.text);
+        Assert.Equal("\n<color=green>Вiрно - " + right + "%\n</color><color=red>Невiрно - " + wrong + "%</color>", p.Test.textStatus.text);
         Assert.Equal(passing * 100f / 3f, p.Test.resultCorrectPercent);
         if (passing == 2) Assert.Equal(200f / 3f, p.Test.resultCorrectPercent);
     }

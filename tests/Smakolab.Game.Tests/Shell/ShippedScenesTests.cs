@@ -307,7 +307,8 @@ public sealed class ShippedScenesTests
             Assert.True(slot.GetComponent<BoxCollider>()!.isTrigger);
         });
         Assert.Contains(placing.checkers, s => s.OneObjectShouldBeInside);
-        Assert.Contains(placing.checkers, s => s.TwoObjectsShouldBeOutside && !s.OneObjectShouldBeInside && s.objects.Length >= 2);
+        // Each tool judged by one slot: a tool listed by two would show whichever verdict came last.
+        Assert.All(placing.toolObjects, tool => Assert.Single(placing.checkers, s => s.objects.Contains(tool)));
         Assert.Contains(placing.checkers, s => s.AllObjectsShouldBeInside && !s.OneObjectShouldBeInside && !s.TwoObjectsShouldBeOutside);
 
         // The placing controls show and hide with the test, and are bound to it.

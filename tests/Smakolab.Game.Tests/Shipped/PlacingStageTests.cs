@@ -1,5 +1,7 @@
 using System.Numerics;
+using Smakolab.Engine.Core;
 using Smakolab.Engine.Physics;
+using Smakolab.Engine.Platform;
 using Smakolab.Engine.Rendering;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
@@ -69,39 +71,139 @@ public sealed class PlacingStageTests
         Assert.Equal(new Vector3(0, 1.6f, 0), kitchen.Camera.Owner.LocalPosition);
     }
 
-    [Fact]
-    public void After_the_check_each_judged_tool_carries_its_sign_over_it_and_the_result_lines_lead_with_theirs()
+    public enum Layout { LeftOnTheTrolley, EachInItsSlot, KnifeAndGraterSwapped, LastOffTheSlots }
+
+    /// <summary>
+    /// After the check every tool carries one sign over it, and the signs, the notes over the failed slots and the
+    /// percentages tell one story: a tool reads ✓ exactly when the slot that asks for it passed.
+    /// </summary>
+    [Theory]
+    [InlineData(Layout.LeftOnTheTrolley, 0)]
+    [InlineData(Layout.EachInItsSlot, 100)]
+    [InlineData(Layout.KnifeAndGraterSwapped, 60)]
+    [InlineData(Layout.LastOffTheSlots, 80)]
+    public void After_the_check_the_signs_the_notes_and_the_shares_agree(Layout layout, int shownRight)
     {
         var (kitchen, placing) = AtThePlacing();
         var signs = kitchen.ById("placingSigns");
-        Assert.All(signs.Children, sign => Assert.False(sign.ActiveSelf));
-
-        // Left on the trolley: each Next moves on, the last checks.
-        for (var i = 0; i < placing.toolObjects.Length; i++) kitchen.Press("ButtonNext");
-        kitchen.Run(1f);
-        Assert.StartsWith("\n<color=green>✓ ", placing.textStatus.text);
-        Assert.Contains("<color=red>✗ ", placing.textStatus.text);
-
-        var shown = 0;
+        var top = kitchen.ById("tableTop");
+        var surface = top.WorldPosition.Y + top.GetComponent<BoxCollider>()!.size.Y / 2;
+        SceneObject SlotOf(SceneObject tool) => placing.checkers.Single(c => c.objects.Contains(tool)).Owner;
         for (var i = 0; i < placing.toolObjects.Length; i++)
         {
             var tool = placing.toolObjects[i];
-            var outline = tool.GetComponent<OutlineEffect>()!;
-            var sign = signs.Children[i];
-            if (!outline.Enabled)
+            var name = tool.Id;
+            SceneObject? slot = layout switch
             {
-                Assert.False(sign.ActiveSelf, $"{tool.Name} has no outline but a sign");
-                continue;
-            }
-            shown++;
-            var right = outline.OutlineColor == new Vector4(0, 1, 0, 1);
-            Assert.True(sign.Shown, $"{tool.Name} is outlined but has no sign");
-            Assert.Equal(right ? "✓" : "✗", sign.Children[0].GetComponent<Text>()!.text);
+                Layout.LeftOnTheTrolley => null,
+                Layout.LastOffTheSlots when i == placing.toolObjects.Length - 1 => null,
+                Layout.KnifeAndGraterSwapped when name == "drag_knife" => kitchen.ById("slot_grater"),
+                Layout.KnifeAndGraterSwapped when name == "drag_grater" => kitchen.ById("slot_knife"),
+                _ => SlotOf(tool),
+            };
+            if (layout == Layout.LastOffTheSlots && slot == null) tool.WorldPosition = new Vector3(-0.5f, surface, 0.25f) + placing.offset[i];
+            else if (slot != null) tool.WorldPosition = slot.WorldPosition with { Y = surface } + placing.offset[i];
+            kitchen.Frames(2);
+            kitchen.Press("ButtonNext");
+        }
+        kitchen.Run(1f);
+
+        var failed = kitchen.Get<Smakolab.Game.Review.PlacingReview>().Failed.Select(c => c.Owner).ToHashSet();
+        var right = 0;
+        for (var i = 0; i < placing.toolObjects.Length; i++)
+        {
+            var tool = placing.toolObjects[i];
+            var sign = signs.Children[i];
+            var passed = !failed.Contains(SlotOf(tool));
+            Assert.True(sign.Shown, $"{tool.Name} has no sign");
+            Assert.Equal(passed ? "✓" : "✗", sign.Children[0].GetComponent<Text>()!.text);
+            if (passed) right++;
             var at = kitchen.Camera.WorldToScreenPoint(tool.TransformPoint(tool.GetComponent<Collider>()!.center));
             var box = sign.GetComponent<Image>()!.ScreenRect;
             Assert.True(Math.Abs(box.Center.X - at.X) < box.Width && box.Y > at.Y - 1f && box.Y < at.Y + 80f, $"{tool.Name}'s sign at {box} is not over it at {at}");
         }
-        Assert.True(shown >= 2, "the check outlined fewer than two tools");
+        Assert.Equal(shownRight, right * 100 / placing.toolObjects.Length);
+        Assert.Equal(Percent.PlacingLines(shownRight), placing.textStatus.text);
+    }
+
+    /// <summary>Every slot failed (the tools left on the trolley): on a wide, a 4:3 and a tall screen each note stands clear of the others, of the result box, the OK button and the signs, on the screen, its stem's dot on its slot.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(720, 1280)]
+    public void The_notes_over_the_failed_slots_overlap_nothing_and_each_points_at_its_slot(int width, int height)
+    {
+        var kitchen = new ShippedScene(beforeStart: k =>
+        {
+            k.Director.StartPlacingTools = true;
+            k.Host.Get<Screen>().Width = width;
+            k.Host.Get<Screen>().Height = height;
+        });
+        var placing = kitchen.Get<ToolsTest>();
+        kitchen.RunUntil(() => placing.Owner.Shown);
+        kitchen.Run(1f);
+        while (placing.buttonNext.Owner.Shown) kitchen.Press("ButtonNext");
+        kitchen.Run(1f);
+
+        var review = kitchen.Get<Smakolab.Game.Review.PlacingReview>();
+        var notes = review.Notes.ToList();
+        Assert.Equal(placing.checkers.Length, notes.Count);
+        var boxes = notes.Select(n => n.Owner.GetComponent<Image>()!.ScreenRect).ToList();
+        var kept = new[] { kitchen.ById("placingStatusPanel"), placing.buttonOk }
+            .Concat(kitchen.ById("placingSigns").Children.Where(c => c.Shown))
+            .Select(o => (o.Name, o.GetComponent<Image>()!.ScreenRect)).ToList();
+        Assert.True(kept.Count > 2, "no sign shown");
+        static bool Overlap(UIRect a, UIRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        for (var i = 0; i < notes.Count; i++)
+        {
+            var box = boxes[i];
+            Assert.True(box.X >= 0 && box.Y >= 0 && box.XMax <= width && box.YMax <= height, $"note {i} at {box} leaves the {width}×{height} screen");
+            for (var j = 0; j < i; j++) Assert.False(Overlap(box, boxes[j]), $"notes {j} and {i} overlap: {boxes[j]}, {box}");
+            foreach (var (name, rect) in kept) Assert.False(Overlap(box, rect), $"note {i} at {box} covers {name} at {rect}");
+            var slot = review.Failed[i].Owner;
+            var at = kitchen.Camera.WorldToScreenPoint(slot.TransformPoint(slot.GetComponent<Collider>()!.center));
+            var dot = notes[i].dot.ScreenRect.Center;
+            Assert.True(Vector2.Distance(dot, new Vector2(at.X, at.Y)) < 3f, $"note {i}'s dot at {dot} is not on its slot at {at}");
+        }
+    }
+
+    /// <summary>While the tools are being laid, no sign says right or wrong, not even over a tool moved clear of another (its outline turns green).</summary>
+    [Fact]
+    public void Before_the_check_no_sign_shows_and_after_it_a_tool_moved_keeps_the_checks_sign()
+    {
+        var (kitchen, placing) = AtThePlacing();
+        var signs = kitchen.ById("placingSigns");
+        var first = placing.toolObjects[0];
+        var second = placing.toolObjects[1];
+        kitchen.Press("ButtonNext");
+        var clear = second.WorldPosition;
+        second.WorldPosition = first.WorldPosition;
+        kitchen.Frames(3);
+        Assert.True(second.GetComponent<IntersectionChecker>()!.isIntersected);
+        second.WorldPosition = clear;
+        kitchen.Frames(3);
+        Assert.Equal(new Vector4(0, 1, 0, 1), second.GetComponent<OutlineEffect>()!.OutlineColor);
+        Assert.All(signs.Children, sign => Assert.False(sign.Shown, "a sign shows before the check"));
+        var resultSigns = kitchen.ById("placingResultSigns");
+        Assert.False(resultSigns.Shown);
+
+        while (placing.buttonNext.Owner.Shown) kitchen.Press("ButtonNext");
+        kitchen.Run(1f);
+        // The result's own text stays as it is; its signs stand beside it in a label of their own.
+        Assert.True(resultSigns.Shown);
+        Assert.Equal("\n<color=green>Вiрно - 0%\n</color><color=red>Невiрно - 100%</color>", placing.textStatus.text);
+        var last = placing.toolObjects[^1];
+        var sign = signs.Children[^1].Children[0].GetComponent<Text>()!;
+        Assert.Equal("✗", sign.text);
+        // The last tool can still be dragged after the check: laid on another and off it again, its outline turns
+        // green, but the check's verdict (it lay on the trolley) stands.
+        var trolley = last.WorldPosition;
+        last.WorldPosition = placing.toolObjects[^2].WorldPosition;
+        kitchen.Frames(3);
+        last.WorldPosition = trolley;
+        kitchen.Frames(3);
+        Assert.Equal(new Vector4(0, 1, 0, 1), last.GetComponent<OutlineEffect>()!.OutlineColor);
+        Assert.Equal("✗", sign.text);
     }
 
     [Fact]

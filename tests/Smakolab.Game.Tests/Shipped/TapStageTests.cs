@@ -89,4 +89,15 @@ public sealed class TapStageTests
         Assert.Null(marker.Marked);
         Assert.False(marker.nameBox.Owner.Shown);
     }
+
+    /// <summary>The name of what lies behind an open panel (the pantry door behind the products' basket) is drawn under the panel, as the thing is, never over it.</summary>
+    [Fact]
+    public void A_name_beside_the_pointer_lies_under_every_panel_and_control()
+    {
+        var kitchen = new ShippedScene();
+        var marker = kitchen.Trainee.GetComponent<ReachMarker>()!;
+        var under = Canvas.Above(marker.nameBox.Owner)!.sortingOrder;
+        foreach (var id in new[] { "inventoryUIproducts", "inventoryUI", "buttonSkip", "buttonExit" })
+            Assert.True(under < Canvas.Above(kitchen.ById(id))!.sortingOrder, $"the pointer's name is drawn over '{id}'");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
+using Smakolab.Engine.Input;
 using Smakolab.Engine.Platform;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
@@ -24,6 +25,67 @@ public sealed class ViewAndControlsStageTests
         Assert.Equal(headMounted ? "cardboard" : "", display.LoadedDeviceName);
         Assert.Equal(headMounted, kitchen.World.Log.Lines.Contains("vr rejim off"));
         Assert.Equal(headMounted ? 40f : 0f, Rotations.Heading(kitchen.Object("Camera").LocalRotation), 1);
+    }
+
+    /// <summary>The exit asks first: Ні and Escape go back to the training, only Так quits.</summary>
+    [Fact]
+    public void The_exit_asks_whether_to_leave_the_training_and_only_yes_quits()
+    {
+        var kitchen = new ShippedScene();
+        var question = kitchen.ById("exitQuestion");
+        var app = kitchen.Host.Application;
+        kitchen.Press("ButtonExit");
+        Assert.False(app.QuitRequested);
+        Assert.True(question.Shown);
+        Assert.Equal("Вийти з тренування?", question.Children[0].GetComponent<Text>()!.text);
+
+        kitchen.Press("ButtonExitNo");
+        Assert.False(question.Shown);
+        kitchen.Press("ButtonExit");
+        kitchen.World.Input.SetKey(Key.Escape, true);
+        kitchen.Frames(1);
+        kitchen.World.Input.SetKey(Key.Escape, false);
+        kitchen.Frames(1);
+        Assert.False(question.Shown);
+        Assert.False(app.QuitRequested);
+
+        kitchen.Press("ButtonExit");
+        kitchen.Press("ButtonExitYes");
+        Assert.True(app.QuitRequested);
+    }
+
+    /// <summary>The quiz's canvas covers the television's screen edge to edge, centred on it.</summary>
+    [Fact]
+    public void The_quiz_fills_the_televisions_screen()
+    {
+        var kitchen = new ShippedScene();
+        var canvas = kitchen.ById("tvCanvas");
+        var screen = kitchen.ById("tv").FindChild("Screen")!;
+        var size = canvas.GetComponent<RectTransform>()!.sizeDelta * canvas.WorldScale.X;
+        Assert.Equal(screen.WorldScale.X, size.X, 3);
+        Assert.Equal(screen.WorldScale.Y, size.Y, 3);
+        Assert.Equal(screen.WorldPosition.X, canvas.WorldPosition.X, 3);
+        Assert.Equal(screen.WorldPosition.Y, canvas.WorldPosition.Y, 3);
+    }
+
+    /// <summary>The tour's own buttons, the skip and the way to the test, go once the quiz is started on the television.</summary>
+    [Fact]
+    public void The_tours_buttons_go_when_the_quiz_begins()
+    {
+        var kitchen = new ShippedScene(beforeStart: k => k.Director.SkipInstruction = true);
+        var quiz = kitchen.Get<TV_test>();
+        kitchen.RunUntil(() => quiz.testCanvas!.Shown, 10f);
+        var skip = kitchen.ById("buttonSkip");
+        var toTest = kitchen.ById("doTestButton");
+        toTest.SetActive(true);
+        kitchen.Frames(1);
+        Assert.True(skip.Shown && toTest.Shown);
+
+        kitchen.ById("buttonStartQuiz").GetComponent<Button>()!.Click();
+        kitchen.Frames(1);
+        Assert.False(skip.Shown, "'Пропустити інструктаж' stays through the quiz");
+        Assert.False(toTest.Shown, "'До тесту' stays through the quiz");
+        Assert.True(kitchen.ById("tvAnswers").Shown);
     }
 
     [Fact]

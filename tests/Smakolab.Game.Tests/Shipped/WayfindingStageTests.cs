@@ -61,6 +61,32 @@ public sealed class WayfindingStageTests
         Assert.False(marker.Shown || left.Shown || right.Shown);
     }
 
+    /// <summary>
+    /// An arrow shows only while the thing it names is off the screen, and points toward it: standing close before the
+    /// television, or at the tools' counter away from its stand point, the thing in view, nothing points past it.
+    /// </summary>
+    [Theory]
+    [InlineData(1, -2.2f, -3.3f, -2.2f, -3.96f, "")]
+    [InlineData(1, -2.2f, -3.3f, 2f, -3.3f, "right Телевізор")]
+    [InlineData(1, -2.2f, -3.3f, -6f, -3.3f, "left Телевізор")]
+    // Facing the counter square on, two metres along it either way from its stand point.
+    [InlineData(2, -3.9f, -2.0f, -4.675f, -2.0f, "")]
+    [InlineData(2, -3.9f, 2.0f, -4.675f, 2.0f, "")]
+    [InlineData(2, -3.9f, -2.0f, 0f, -2.0f, "left Інструменти")]
+    public void An_arrow_shows_only_while_what_it_names_is_off_the_screen(int stage, float x, float z, float faceX, float faceZ, string arrow)
+    {
+        var kitchen = new ShippedScene();
+        var left = kitchen.ById("wayArrowLeft");
+        var right = kitchen.ById("wayArrowRight");
+        kitchen.Director._OnSkipInstruction();
+        kitchen.Director.TestFinished = stage > 1;
+        kitchen.Frames(1);
+        Assert.Equal(stage, kitchen.Get<Wayfinder>().Stage);
+        kitchen.Trainee.WorldPosition = new Vector3(x, 0f, z);
+        Face(kitchen, new Vector3(faceX, 0f, faceZ), 0f);
+        Assert.Equal(arrow, left.Shown ? "left " + Label(left) : right.Shown ? "right " + Label(right) : "");
+    }
+
     [Fact]
     public void A_place_once_stood_on_stays_found_while_the_trainee_works_along_it_and_shows_again_to_one_who_strays()
     {

@@ -43,7 +43,7 @@ public sealed class WholeTrainingTests
         f.Play(f.Click("buttonOpenTools"));
         Assert.Equal(taken.Length, f.Inventory.panel!.Children.Count);
         f.Play(f.Click("buttonCheck"));
-        Assert.Equal("<color=green>✓ Вiрно обрано - 47% ,</color> <color=red>✗ зайвих - 14%</color>", f.Inventory.textResult!.text);
+        Assert.Equal("<color=green>Вiрно обрано - 47% ,</color> <color=red>зайвих - 14%</color>", f.Inventory.textResult!.text);
         f.Play(f.Click("buttonOkTools"));
 
         // Placing: the chef brings the test in (the stick goes with the interface once it starts); each tool dragged
@@ -58,7 +58,7 @@ public sealed class WholeTrainingTests
             f.Play(f.Click("buttonNext"));
         }
         f.RunUntil(() => placing.buttonOk.Shown, 5f);
-        Assert.Equal("\n<color=green>✓ Вiрно - 100%\n</color><color=red>✗ Невiрно - 0%</color>", placing.textStatus.text);
+        Assert.Equal("\n<color=green>Вiрно - 100%\n</color><color=red>Невiрно - 0%</color>", placing.textStatus.text);
         f.Play(f.Click("buttonPlacingOk"));
 
         // Products: behind the two doors, which the placing OK unlocked; two needed and one not needed.
@@ -73,7 +73,7 @@ public sealed class WholeTrainingTests
         f.Play(f.Click("buttonOpenProducts"));
         Assert.Equal(products.Length, f.Inventory.panelFood!.Children.Count);
         f.Play(f.Click("buttonCheckProducts"));
-        Assert.Equal("<color=green>✓ Вiрно обрано - 20% ,</color> <color=red>✗ зайвих - 16%</color>", f.Inventory.textResultFood!.text);
+        Assert.Equal("<color=green>Вiрно обрано - 20% ,</color> <color=red>зайвих - 16%</color>", f.Inventory.textResultFood!.text);
         f.Play(f.Click("buttonOkProducts"));
 
         Assert.True(keeper.canvasFinalResult!.Shown);
