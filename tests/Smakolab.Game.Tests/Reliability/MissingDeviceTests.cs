@@ -31,20 +31,24 @@ public sealed class MissingDeviceTests
         var view = f.Camera.Owner.WorldRotation;
         var share = f.Get<Share>("buttonShare");
 
+        // The tour's short clips, so that the hands play it through in a minute or two of game time.
+        f.Voice.Use3sec = true;
         var hands = new RandomHands(host, seed: 7);
         var invariants = new PlayInvariants(f.World.Log);
-        for (var i = 0; i < 60 / TrainingFixture.Step; i++)
+        var frames = 0;
+        for (; !f.Chef.InstructionFinished && frames < 300 / TrainingFixture.Step; frames++)
         {
             // Without a gyroscope nothing the hands do may turn the view from where the scene set it.
             hands.Next();
             host.Frame(TrainingFixture.Step);
             Assert.Null(invariants.Check(host));
         }
+        hands.Lift();
         share._OnButtonShare();
         f.Frames(1);
 
         Assert.Equal(view, f.Camera.Owner.WorldRotation);
-        Assert.True(f.Chef.InstructionFinished);
+        Assert.True(f.Chef.InstructionFinished, $"the tour still runs after {frames * TrainingFixture.Step} s");
         // The camera test screen, where the device camera's picture would show.
         Assert.True(host.Scenes.Load("CameraTest"));
         f.Frames(30);
