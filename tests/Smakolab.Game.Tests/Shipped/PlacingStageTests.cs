@@ -117,6 +117,8 @@ public sealed class PlacingStageTests
             var passed = !failed.Contains(SlotOf(tool));
             Assert.True(sign.Shown, $"{tool.Name} has no sign");
             Assert.Equal(passed ? "✓" : "✗", sign.Children[0].GetComponent<Text>()!.text);
+            var colours = kitchen.Get<ToolSigns>();
+            Assert.Equal(passed ? colours.rightColor : colours.wrongColor, sign.GetComponent<Image>()!.color);
             if (passed) right++;
             var at = kitchen.Camera.WorldToScreenPoint(tool.TransformPoint(tool.GetComponent<Collider>()!.center));
             var box = sign.GetComponent<Image>()!.ScreenRect;
