@@ -8,7 +8,8 @@ namespace Smakolab.Bench;
 /// <summary>
 /// The journal in a school's database of 2,000 trainings of 20 trainees, on this machine's disk: a training kept as
 /// its result page opens (one transaction, synced), the screen's list for a name being typed, one trainee's chart, and
-/// both exports of the whole journal. The first three happen in a frame of the training, so each has a frame at 60 Hz.
+/// both exports of the whole journal, a learning record store set up (each training queues its statements, each row
+/// read says whether the store has it). The first three happen in a frame of the training, so each has a frame at 60 Hz.
 /// </summary>
 public static class JournalBench
 {
@@ -17,7 +18,7 @@ public static class JournalBench
         var folder = Directory.CreateTempSubdirectory("smakolab-journal-bench-").FullName;
         try
         {
-            var journal = new SqliteJournal(folder, new Log());
+            var journal = new SqliteJournal(folder, new Log()) { ReportsLrs = true };
             var day = new DateTimeOffset(2024, 3, 5, 9, 0, 0, TimeSpan.FromHours(2));
             var n = 0;
             TrainingRecord Next() => new()

@@ -48,13 +48,19 @@ public sealed record Options
 
     /// <summary>Write the journal as xAPI statements here and exit, opening no window; null: no such export.</summary>
     public string? ExportXapi { get; init; }
+
+    /// <summary>Send the statements waiting for the school's learning record store and exit, opening no window.</summary>
+    public bool SendXapi { get; init; }
+
+    /// <summary>The scripted trainee's plays count too: in the journal screen, its chart, the exports and the sending.</summary>
+    public bool IncludeScripted { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option gives an error line and the usage text.</summary>
 public static class CommandLine
 {
     /// <summary>The options that take no value.</summary>
-    public static readonly string[] Switches = ["--headless", "--no-captions", "--short-voice", "--bench-start", "--help", "-h"];
+    public static readonly string[] Switches = ["--headless", "--no-captions", "--short-voice", "--bench-start", "--send-xapi", "--include-scripted", "--help", "-h"];
 
     /// <summary>The options that take a value, the word after them.</summary>
     public static readonly string[] Valued =
@@ -81,6 +87,10 @@ public static class CommandLine
           --short-voice               the tour plays its short clips
           --export-results FILE.csv   write the journal of finished trainings as a CSV table and exit
           --export-xapi FILE.json     write the journal as xAPI 1.0.3 statements and exit (not the same file)
+          --send-xapi                 send what waits for the learning record store in lrs.txt and exit: 0 when
+                                      nothing waits any more, 1 when some could not be sent, 2 for a bad lrs.txt
+          --include-scripted          count the --autoplay plays (kept in the journal, marked as scripted) in the
+                                      journal screen, its chart, the exports and the sending to the store
           --render-icons DIR          draw the pictures of the kitchen's tools and products into DIR and exit
           --bench-render N            draw N frames as fast as possible and print the frame times
           --bench-start               open the first scene, draw one frame and print the time it took
@@ -92,8 +102,8 @@ public static class CommandLine
 
         files:
           {folders.Data}
-                                      the journal of finished trainings (journal.db) and the development
-                                      screenshot (test.png)
+                                      the journal of finished trainings (journal.db), the development
+                                      screenshot (test.png) and the school's learning record store (lrs.txt)
           {folders.Config}
                                       the settings (settings.txt)
           {folders.Cache}
@@ -101,8 +111,10 @@ public static class CommandLine
         exit codes:
           0                           the run ended as asked (a scripted play: its result page was right)
           1                           it could not run (a scene that cannot load, no display, a journal an
-                                      export cannot read), or a scripted play went wrong
+                                      export cannot read), a scripted play went wrong, or --send-xapi left
+                                      statements waiting
           2                           a bad option, or a file or folder an option names that cannot be used
+                                      (lrs.txt for --send-xapi among them)
         """;
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
@@ -126,6 +138,8 @@ public static class CommandLine
                     "--no-captions" => options with { Captions = false },
                     "--short-voice" => options with { ShortVoice = true },
                     "--bench-start" => options with { BenchStart = true },
+                    "--send-xapi" => options with { SendXapi = true },
+                    "--include-scripted" => options with { IncludeScripted = true },
                     _ => options with { ShowHelp = true },
                 };
                 continue;

@@ -31,7 +31,7 @@ static class JournalExport
         }
 
         host.Log.AddSink(new ConsoleLogSink());
-        var journal = Launcher.OpenJournal(host);
+        var journal = Launcher.OpenJournal(host, options.IncludeScripted);
         IReadOnlyList<TrainingRecord> trainings;
         try
         {

@@ -9,6 +9,7 @@ using Smakolab.Engine.Storage;
 using Smakolab.Game.Journal;
 using Smakolab.Game.Scenario;
 using Smakolab.Journal;
+using Smakolab.Journal.Lrs;
 using Smakolab.Testing;
 
 namespace Smakolab.Desktop;
@@ -47,7 +48,12 @@ public static class Launcher
             errorOut.WriteLine($"Smakolab: {folderProblem}");
             return BadOption;
         }
-        if (options.ExportResults != null || options.ExportXapi != null) return JournalExport.Run(options, new Host(Services(options)), errorOut);
+        if (options.ExportResults != null || options.ExportXapi != null || options.SendXapi)
+        {
+            var tool = new Host(Services(options));
+            var exported = options.ExportResults != null || options.ExportXapi != null ? JournalExport.Run(options, tool, errorOut) : 0;
+            return exported == 0 && options.SendXapi ? XapiSend.Run(options, tool, errorOut) : exported;
+        }
         var contentRoot = ContentFolder.FindFromApplication();
         if (contentRoot == null)
         {
@@ -90,8 +96,13 @@ public static class Launcher
         if (options.RenderIcons is { } iconFolder) return IconRenderer.Run(iconFolder, Console.Out, host, first);
         if (options.BenchStart) return StartBench.Run(host, WindowOptions(options) with { Frames = 1 }, first, Console.Out);
 
-        var journal = OpenJournal(host);
+        // The scripted trainee's plays are kept marked as such; its own journal screen lists them, so that the play
+        // finds the training it kept.
+        host.Get<TrainingJournal>().ScriptedRun = options.Autoplay != null;
+        var lrsSettings = LrsSetup.Settings(host.Application.PersistentDataPath, host.Log);
+        var journal = OpenJournal(host, options.IncludeScripted || options.Autoplay != null, lrsSettings != null);
         host.Get<TrainingJournal>().Store = journal;
+        using var lrs = lrsSettings != null ? LrsSetup.Start(lrsSettings, journal, host, options.IncludeScripted) : null;
         var autoplay = options.Autoplay is { } kind ? AutoplayRun.Start(host, kind, options.ShotsFolder, options.ShortVoice) : null;
         long frames;
         if (options.Headless)
@@ -143,11 +154,15 @@ public static class Launcher
         + string.Join(", ", lost.Select(t => $"{t.Trainee}, ended {t.Ended.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}"));
 
     /// <summary>The journal in the application's data folder, with what earlier runs could not write put in first.</summary>
-    internal static SqliteJournal OpenJournal(Host host)
+    internal static SqliteJournal OpenJournal(Host host, bool includeScripted, bool reportsLrs = false)
     {
         // Where the data folder takes no file: the user's cache, then a folder of theirs in the temporary folder.
         var spares = new[] { Path.Combine(host.Application.TemporaryCachePath, "journal"), UserFolders.Temporary() };
-        var journal = new SqliteJournal(host.Application.PersistentDataPath, host.Log, spares, host.Services.Clock);
+        var journal = new SqliteJournal(host.Application.PersistentDataPath, host.Log, spares, host.Services.Clock)
+        {
+            IncludeScripted = includeScripted,
+            ReportsLrs = reportsLrs,
+        };
         journal.WritePending();
         return journal;
     }

@@ -15,6 +15,7 @@ static class JournalColumns
         "placing_correct", "placing_superfluous", "placing_seconds", "placing_finished",
         "products_correct", "products_superfluous", "products_seconds", "products_finished",
         "app_version",
+        "trainee_group", "group_folded", "named", "scripted",
     ];
 
     public static void Bind(SqliteCommand command, TrainingRecord training)
@@ -36,6 +37,10 @@ static class JournalColumns
             p.AddWithValue($"${id}_finished", Iso.Text(test.Finished));
         }
         p.AddWithValue("$app_version", training.Version);
+        p.AddWithValue("$trainee_group", training.Group);
+        p.AddWithValue("$group_folded", NameMatch.Fold(training.Group));
+        p.AddWithValue("$named", training.Named);
+        p.AddWithValue("$scripted", training.Scripted);
     }
 
     /// <summary>
@@ -64,6 +69,11 @@ static class JournalColumns
             var seconds = Number();
             tests.Add(new TestResult(id, correct, superfluous, seconds, Time()));
         }
+        var version = Text();
+        var group = Text();
+        column++; // the folded group, for the queries only
+        var named = Column(row, column++, row.GetBoolean);
+        var scripted = Column(row, column++, row.GetBoolean);
         return TrainingValues.Checked(new TrainingRecord
         {
             Id = uid,
@@ -74,7 +84,10 @@ static class JournalColumns
             QuizAttempts = attempts,
             Tests = tests,
             Review = [],
-            Version = Text(),
+            Version = version,
+            Group = group,
+            Named = named,
+            Scripted = scripted,
         });
     }
 

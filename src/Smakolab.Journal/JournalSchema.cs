@@ -10,9 +10,9 @@ namespace Smakolab.Journal;
 static class JournalSchema
 {
     /// <summary>The version this build writes.</summary>
-    public const int Current = 1;
+    public const int Current = 2;
 
-    static readonly string[] Steps =
+    internal static readonly string[] Steps =
     [
         """
         CREATE TABLE training (
@@ -54,6 +54,28 @@ static class JournalSchema
         CREATE TRIGGER training_never_removed BEFORE DELETE ON training BEGIN SELECT RAISE(ABORT, 'journal rows are never removed'); END;
         CREATE TRIGGER review_item_kept BEFORE UPDATE ON review_item BEGIN SELECT RAISE(ABORT, 'journal rows are never changed'); END;
         CREATE TRIGGER review_item_never_removed BEFORE DELETE ON review_item BEGIN SELECT RAISE(ABORT, 'journal rows are never removed'); END;
+        """,
+        // 2: the trainee's group, whether a name was typed, scripted plays, and the outbox of statements for the
+        // school's learning record store (a statement's row is marked when the store has it, never removed). The
+        // training is named by its uid's value, not a foreign key: a training row another tool changed is then left out
+        // of the reading, not a fault of the statements.
+        """
+        ALTER TABLE training ADD COLUMN trainee_group TEXT NOT NULL DEFAULT '';
+        ALTER TABLE training ADD COLUMN group_folded TEXT NOT NULL DEFAULT '';
+        ALTER TABLE training ADD COLUMN named INTEGER NOT NULL DEFAULT 1;
+        ALTER TABLE training ADD COLUMN scripted INTEGER NOT NULL DEFAULT 0;
+        CREATE TABLE lrs_outbox (
+            statement_id TEXT PRIMARY KEY,
+            training_uid TEXT NOT NULL,
+            position INTEGER NOT NULL,
+            body TEXT NOT NULL,
+            sent TEXT
+        );
+        CREATE INDEX lrs_outbox_by_training ON lrs_outbox (training_uid, position);
+        CREATE TRIGGER lrs_outbox_never_removed BEFORE DELETE ON lrs_outbox BEGIN SELECT RAISE(ABORT, 'journal rows are never removed'); END;
+        CREATE TRIGGER lrs_outbox_only_marked BEFORE UPDATE ON lrs_outbox
+            WHEN NEW.statement_id IS NOT OLD.statement_id OR NEW.training_uid IS NOT OLD.training_uid OR NEW.position IS NOT OLD.position OR NEW.body IS NOT OLD.body
+            BEGIN SELECT RAISE(ABORT, 'a statement is only ever marked as sent'); END;
         """,
     ];
 

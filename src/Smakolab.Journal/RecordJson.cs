@@ -20,6 +20,9 @@ static class RecordJson
             json.WriteNumber("totalSeconds", training.TotalSeconds);
             json.WriteNumber("quizAttempts", training.QuizAttempts);
             json.WriteString("version", training.Version);
+            json.WriteString("group", training.Group);
+            json.WriteBoolean("named", training.Named);
+            json.WriteBoolean("scripted", training.Scripted);
             json.WriteStartArray("tests");
             foreach (var test in training.Tests)
             {
@@ -65,6 +68,10 @@ static class RecordJson
                 TotalSeconds = root.GetProperty("totalSeconds").GetDouble(),
                 QuizAttempts = root.GetProperty("quizAttempts").GetInt32(),
                 Version = Text(root, "version"),
+                // Pending files of a build before groups and scripted plays hold none of these.
+                Group = root.TryGetProperty("group", out var group) ? group.GetString() ?? "" : "",
+                Named = !root.TryGetProperty("named", out var named) || named.GetBoolean(),
+                Scripted = root.TryGetProperty("scripted", out var scripted) && scripted.GetBoolean(),
                 Tests = [.. root.GetProperty("tests").EnumerateArray().Select(t => new TestResult(
                     Text(t, "test"), t.GetProperty("correct").GetDouble(), t.GetProperty("superfluous").GetDouble(),
                     t.GetProperty("seconds").GetDouble(), Iso.Parse(Text(t, "finished"))))],

@@ -17,7 +17,7 @@ public static class ResultsCsv
         "training_id", "trainee", "started", "ended", "total_seconds", "quiz_attempts", "quiz_correct_percent",
         "tools_correct_percent", "tools_superfluous_percent", "placing_correct_percent", "placing_superfluous_percent",
         "products_correct_percent", "products_superfluous_percent", "average_correct_percent",
-        "average_superfluous_percent", "review", "app_version",
+        "average_superfluous_percent", "review", "app_version", "trainee_group",
     ];
 
     public static byte[] Bytes(IEnumerable<TrainingRecord> trainings)
@@ -41,6 +41,7 @@ public static class ResultsCsv
             fields.Add(Percent(t.AverageSuperfluous));
             fields.Add(string.Join("; ", t.Review.Select(n => $"{n.Test} {n.Kind}: {n.Text}")));
             fields.Add(t.Version);
+            fields.Add(t.Group);
             Line(text, fields);
         }
         return [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(text.ToString())];

@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Smakolab.Engine.Core;
 using Smakolab.Game.Journal;
+using Smakolab.Journal.Lrs;
 
 namespace Smakolab.Journal;
 
@@ -44,6 +45,15 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
     }
 
     public string DatabasePath { get; }
+
+    /// <summary>Scripted plays are listed, charted and exported too (they are always kept, marked as scripted).</summary>
+    public bool IncludeScripted { get; init; }
+
+    /// <summary>A learning record store is set up: the trainings read say whether it has them.</summary>
+    public bool ReportsLrs { get; init; }
+
+    /// <summary>Raised after a training is written to the database, its statements queued with it.</summary>
+    public event Action? Written;
 
     /// <summary>The pending file of a training, beside the database.</summary>
     public string PendingPath(Guid training) => PendingFolders.PathIn(folder, training);
@@ -147,8 +157,8 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
     {
         try
         {
-            using var connection = Open();
-            Insert(connection, training);
+            using (var connection = Open()) Insert(connection, training);
+            Written?.Invoke();
             return null;
         }
         catch (Exception e) when (JournalFault.Reason(e) is { } reason)
@@ -185,7 +195,7 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         return false;
     }
 
-    SqliteConnection Open()
+    internal SqliteConnection Open()
     {
         Directory.CreateDirectory(folder);
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -240,6 +250,7 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
             parameters[4].Value = note.Text;
             item.ExecuteNonQuery();
         }
+        LrsOutbox.Queue(connection, training);
         transaction.Commit();
     }
 
@@ -250,10 +261,10 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
             using var connection = Open();
             using var total = connection.CreateCommand();
             var folded = NameMatch.Fold(nameFilter);
-            total.CommandText = "SELECT count(*) FROM training WHERE instr(trainee_folded, $filter) > 0";
+            total.CommandText = $"SELECT count(*) FROM training WHERE {Listed} AND {Finds}";
             total.Parameters.AddWithValue("$filter", folded);
             var matching = Convert.ToInt32(total.ExecuteScalar(), CultureInfo.InvariantCulture);
-            var trainings = Read(connection, "WHERE instr(trainee_folded, $filter) > 0 ORDER BY julianday(ended) DESC, id DESC", count,
+            var trainings = Read(connection, $"WHERE {Listed} AND {Finds} ORDER BY julianday(ended) DESC, id DESC", count,
                 c => c.Parameters.AddWithValue("$filter", folded));
             lastReadFault = null;
             return new JournalPage(trainings, matching);
@@ -270,7 +281,7 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         try
         {
             using var connection = Open();
-            return Read(connection, "WHERE trainee_folded = $trainee ORDER BY julianday(ended), id", int.MaxValue, c => c.Parameters.AddWithValue("$trainee", NameMatch.Fold(trainee)));
+            return Read(connection, $"WHERE {Listed} AND trainee_folded = $trainee ORDER BY julianday(ended), id", int.MaxValue, c => c.Parameters.AddWithValue("$trainee", NameMatch.Fold(trainee)));
         }
         catch (Exception e) when (JournalFault.Reason(e) is { } reason)
         {
@@ -285,7 +296,7 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         try
         {
             using var connection = Open();
-            return Read(connection, "ORDER BY julianday(ended), id", int.MaxValue);
+            return Read(connection, $"WHERE {Listed} ORDER BY julianday(ended), id", int.MaxValue);
         }
         catch (Exception e) when (JournalFault.Reason(e) is { } reason)
         {
@@ -300,6 +311,12 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         lastReadFault = reason;
         log.Write($"journal: cannot read {DatabasePath} ({reason})");
     }
+
+    /// <summary>The trainings a trainer reads: scripted plays only when asked for.</summary>
+    string Listed => IncludeScripted ? "1" : "scripted = 0";
+
+    /// <summary>The journal screen's filter: in the trainee's name or their group.</summary>
+    const string Finds = "(instr(trainee_folded, $filter) > 0 OR instr(group_folded, $filter) > 0)";
 
     /// <summary>The trainings of the rows selected, at most <paramref name="count"/>; a row this build cannot read is left out with one line, once a run.</summary>
     List<TrainingRecord> Read(SqliteConnection connection, string where, int count, params Action<SqliteCommand>[] parameters)
@@ -322,6 +339,12 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
                     if (unreadableRows.Add(rowId)) log.Write($"journal: row {rowId} of {DatabasePath} cannot be read ({e.Message}); it is left out");
                 }
             }
+        }
+        if (ReportsLrs)
+        {
+            // Asked of the rows read only: a column of the select would be worked out for every row the filter passes.
+            using var state = LrsOutbox.StateQuery(connection);
+            for (var i = 0; i < rows.Count; i++) rows[i] = (rows[i].Id, rows[i].Training with { Lrs = LrsOutbox.State(state, rows[i].Training.Id) });
         }
         using var items = connection.CreateCommand();
         items.CommandText = "SELECT test, kind, text FROM review_item WHERE training_id = $id ORDER BY position";

@@ -13,7 +13,8 @@ namespace Smakolab.Journal;
 /// actor is the trainee by name (an account of this application named by the trainee's name), the test's statement
 /// sits under the training's activity, and the training's id is the statements' registration. Statement ids are made
 /// from the training's id and the test (name-based UUIDs), so a journal exported twice gives the same ids and a store
-/// keeps each statement once.
+/// keeps each statement once. A trainee who typed no name is an account of the training's own (everyone unnamed shows
+/// as the same stand-in), and a group typed on the name page is the statements' team.
 /// </summary>
 public static class XapiStatements
 {
@@ -42,14 +43,35 @@ public static class XapiStatements
         {
             json.WriteStartArray();
             foreach (var training in trainings)
-            {
-                foreach (var test in training.Tests) TestStatement(json, training, test);
-                TrainingStatement(json, training);
-            }
+                for (var i = 0; i <= training.Tests.Count; i++) Statement(json, training, i);
             json.WriteEndArray();
         }
         return buffer.ToArray();
     }
+
+    /// <summary>One training's statements, each its id and its JSON text on one line, in the export's order.</summary>
+    public static IReadOnlyList<(string Id, string Json)> Of(TrainingRecord training)
+    {
+        var statements = new List<(string, string)>(training.Tests.Count + 1);
+        for (var i = 0; i <= training.Tests.Count; i++)
+        {
+            using var buffer = new MemoryStream();
+            using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+                Statement(json, training, i);
+            statements.Add((StatementId(training, i), Encoding.UTF8.GetString(buffer.ToArray())));
+        }
+        return statements;
+    }
+
+    /// <summary>The training's statement <paramref name="index"/>: a test's, or after the last test the training's own.</summary>
+    static void Statement(Utf8JsonWriter json, TrainingRecord training, int index)
+    {
+        if (index < training.Tests.Count) TestStatement(json, training, training.Tests[index]);
+        else TrainingStatement(json, training);
+    }
+
+    static string StatementId(TrainingRecord training, int index) =>
+        NameBased(training.Id, index < training.Tests.Count ? training.Tests[index].Test : "training");
 
     static void TestStatement(Utf8JsonWriter json, TrainingRecord training, TestResult test)
     {
@@ -97,10 +119,8 @@ public static class XapiStatements
         json.WriteStartObject("actor");
         json.WriteString("objectType", "Agent");
         json.WriteString("name", training.Trainee);
-        json.WriteStartObject("account");
-        json.WriteString("homePage", Base + "trainees");
-        json.WriteString("name", training.Trainee);
-        json.WriteEndObject();
+        // Everyone who typed no name shares the stand-in: to a store each such training is its own trainee.
+        Account(json, "trainees", training.Named ? training.Trainee : "unnamed-" + training.Id.ToString("D"));
         json.WriteEndObject();
         json.WriteStartObject("verb");
         json.WriteString("id", verb);
@@ -108,6 +128,14 @@ public static class XapiStatements
         json.WriteString("en-US", en);
         json.WriteString("uk-UA", uk);
         json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    static void Account(Utf8JsonWriter json, string kind, string name)
+    {
+        json.WriteStartObject("account");
+        json.WriteString("homePage", Base + kind);
+        json.WriteString("name", name);
         json.WriteEndObject();
     }
 
@@ -141,6 +169,15 @@ public static class XapiStatements
     {
         json.WriteStartObject("context");
         json.WriteString("registration", training.Id.ToString("D"));
+        if (training.Group.Length > 0)
+        {
+            // The class or group the trainee typed, as the team the statement belongs to.
+            json.WriteStartObject("team");
+            json.WriteString("objectType", "Group");
+            json.WriteString("name", training.Group);
+            Account(json, "groups", training.Group);
+            json.WriteEndObject();
+        }
         if (parent)
         {
             json.WriteStartObject("contextActivities");

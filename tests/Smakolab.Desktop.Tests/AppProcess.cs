@@ -10,12 +10,8 @@ static class AppProcess
         public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
-    /// <summary>
-    /// Runs the application with <paramref name="args"/>, the variables in <paramref name="unset"/> taken out of its
-    /// environment and <paramref name="set"/> put in (a fresh, empty data folder unless it names one); fails the test
-    /// when it has not ended within <paramref name="limit"/>.
-    /// </summary>
-    public static Ended Run(IEnumerable<string> args, TimeSpan limit, string[]? unset = null, (string Name, string Value)[]? set = null)
+    /// <summary>The application started with <paramref name="args"/> and the environment as <see cref="Run"/> gives it, its streams redirected.</summary>
+    public static Process Start(IEnumerable<string> args, string[]? unset = null, (string Name, string Value)[]? set = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Smakolab.dll"));
@@ -25,7 +21,17 @@ static class AppProcess
         foreach (var (variable, folder) in TestDataFolder.Variables(own)) start.Environment[variable] = folder;
         foreach (var name in unset ?? []) start.Environment.Remove(name);
         foreach (var (name, value) in set ?? []) start.Environment[name] = value;
-        using var child = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>
+    /// Runs the application with <paramref name="args"/>, the variables in <paramref name="unset"/> taken out of its
+    /// environment and <paramref name="set"/> put in (a fresh, empty data folder unless it names one); fails the test
+    /// when it has not ended within <paramref name="limit"/>.
+    /// </summary>
+    public static Ended Run(IEnumerable<string> args, TimeSpan limit, string[]? unset = null, (string Name, string Value)[]? set = null)
+    {
+        using var child = Start(args, unset, set);
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();
         if (!child.WaitForExit(limit))

@@ -29,9 +29,9 @@ static class PlayChecks
         Assert.DoesNotContain(lines, l => l.StartsWith("error:", StringComparison.Ordinal));
     }
 
-    /// <summary>The journal of a data folder (the test run's own by default).</summary>
+    /// <summary>The journal of a data folder (the test run's own by default), scripted plays included.</summary>
     public static SqliteJournal Journal(string? data = null) =>
-        new(data == null ? TestDataFolder.Application : Path.Combine(data, "Smakolab"), new Log());
+        new(data == null ? TestDataFolder.Application : Path.Combine(data, "Smakolab"), new Log()) { IncludeScripted = true, ReportsLrs = true };
 
     /// <summary>
     /// The play's training is the one row it added: a perfect play's every share whole and its review empty, a play
@@ -41,7 +41,7 @@ static class PlayChecks
     public static void AssertKept(PlayKind kind, IReadOnlyList<TrainingRecord> added)
     {
         var training = Assert.Single(added);
-        Assert.Equal("Стажист", training.Trainee);
+        Assert.Equal(("Стажист", false, true), (training.Trainee, training.Named, training.Scripted));
         Assert.Equal(TestIds.All, training.Tests.Select(t => t.Test));
         Assert.True(training.Started <= training.Ended);
         Assert.True(training.TotalSeconds > 0);

@@ -11,9 +11,11 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var o = CommandLine.Parse(["--headless", "--frames", "100", "--scene", "Main", "--log", "run.log", "--seed", "7",
-            "--size", "800x600", "--platform", "android", "--render-icons", "icons", "--smooth", "off", "--no-captions"], out _)!;
+            "--size", "800x600", "--platform", "android", "--render-icons", "icons", "--smooth", "off", "--no-captions",
+            "--send-xapi", "--include-scripted"], out _)!;
         Assert.Equal((true, 100L, "Main", "run.log", 7UL, 800, 600, RuntimePlatform.Android, "icons", EdgeSmoothing.Off, false),
             (o.Headless, o.Frames, o.Scene, o.LogFile, o.Seed, o.Width, o.Height, o.Platform, o.RenderIcons, o.Smooth, o.Captions));
+        Assert.Equal((true, true), (o.SendXapi, o.IncludeScripted));
     }
 
     [Theory]

@@ -20,6 +20,7 @@ public sealed class JournalExportTests : IDisposable
         var journal = new SqliteJournal(Path.Combine(data, "Smakolab"), new Log());
         journal.Keep(Training("Олена Коваль", 0));
         journal.Keep(Training("Андрій", 1));
+        journal.Keep(Training("Стажист", 1) with { Scripted = true });
         var pending = Training("Марія", 2);
         File.WriteAllBytes(journal.PendingPath(pending.Id), RecordJson.Bytes(pending));
 
@@ -35,9 +36,15 @@ public sealed class JournalExportTests : IDisposable
         using var statements = JsonDocument.Parse(File.ReadAllBytes(xapi));
         Assert.Equal(15, statements.RootElement.GetArrayLength());
         Assert.Empty(journal.PendingFiles());
+
+        // The scripted trainee's play is kept but exported only when asked for.
+        var asked = AppProcess.Run(["--export-results", csv, "--include-scripted"], TimeSpan.FromSeconds(60),
+            unset: ["DISPLAY", "WAYLAND_DISPLAY"], set: [("XDG_DATA_HOME", data)]);
+        Assert.Equal((0, ""), (asked.ExitCode, asked.Errors));
+        Assert.Contains($"journal: 4 trainings written to {csv}", asked.Output);
     }
 
-    static TrainingRecord Training(string trainee, int day)
+    internal static TrainingRecord Training(string trainee, int day)
     {
         var ended = new DateTimeOffset(2024, 3, 5 + day, 14, 30, 0, TimeSpan.FromHours(2));
         return new TrainingRecord

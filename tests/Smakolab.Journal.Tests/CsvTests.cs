@@ -27,7 +27,7 @@ public sealed class CsvTests
     public void Each_training_is_one_row_under_the_header_in_UTF8_with_its_figures_and_review()
     {
         var first = Trainings.Make("=cmd|' /C calc'!A0", correct: 0.875, review: [new(TestIds.Tools, ReviewKinds.Missing, "Каструля"), new(TestIds.Products, ReviewKinds.Extra, "Банан, стиглий")]);
-        var second = Trainings.Make("Олена Коваль", minutesLater: 30, correct: 1);
+        var second = Trainings.Make("Олена Коваль", minutesLater: 30, correct: 1) with { Group = "-10-Б" };
         var bytes = ResultsCsv.Bytes([first, second]);
 
         Assert.Equal(Encoding.UTF8.GetPreamble(), bytes[..3]);
@@ -39,7 +39,7 @@ public sealed class CsvTests
         Assert.Equal(
             "training_id,trainee,started,ended,total_seconds,quiz_attempts,quiz_correct_percent,tools_correct_percent," +
             "tools_superfluous_percent,placing_correct_percent,placing_superfluous_percent,products_correct_percent," +
-            "products_superfluous_percent,average_correct_percent,average_superfluous_percent,review,app_version",
+            "products_superfluous_percent,average_correct_percent,average_superfluous_percent,review,app_version,trainee_group",
             string.Join(',', rows[0]));
         Assert.All(rows, r => Assert.Equal(ResultsCsv.Header.Length, r.Count));
         var row = rows[1].Select((v, i) => (ResultsCsv.Header[i], v)).ToDictionary();
@@ -56,7 +56,9 @@ public sealed class CsvTests
         Assert.Equal("87.5", row["average_correct_percent"]);
         Assert.Equal("tools missing: Каструля; products extra: Банан, стиглий", row["review"]);
         Assert.Equal("1.0.0+test", row["app_version"]);
+        Assert.Equal("", row["trainee_group"]);
         Assert.Equal("Олена Коваль", rows[2][1]);
+        Assert.Equal("'-10-Б", rows[2][^1]);
         Assert.Equal("100", rows[2][ResultsCsv.Header.ToList().IndexOf("average_correct_percent")]);
         // No field a spreadsheet would read as a formula.
         Assert.All(rows.SelectMany(r => r), f => Assert.False(f.Length > 0 && "=+-@".Contains(f[0]), f));

@@ -27,6 +27,29 @@ public sealed class ListingTests
     }
 
     [Fact]
+    public void The_filter_finds_a_group_too_and_scripted_plays_are_kept_but_read_only_when_asked_for()
+    {
+        using var t = new Trainings();
+        var journal = t.Journal();
+        journal.Keep(Trainings.Make("Олена", minutesLater: 0) with { Group = "10-Б клас" });
+        journal.Keep(Trainings.Make("Андрій", minutesLater: 1) with { Group = "Кухарі-2" });
+        journal.Keep(Trainings.Make("Олена", minutesLater: 2) with { Scripted = true });
+
+        Assert.Equal(["Олена"], journal.Recent("10-б", 8).Trainings.Select(r => r.Trainee));
+        Assert.Equal("10-Б клас", journal.Recent("10-б", 8).Trainings[0].Group);
+        Assert.Equal(["Андрій", "Олена"], journal.Recent("", 8).Trainings.Select(r => r.Trainee));
+        Assert.Single(journal.AttemptsOf("Олена"));
+        Assert.Equal(2, journal.All().Count);
+
+        var asked = new SqliteJournal(t.Folder, t.Log) { IncludeScripted = true };
+        Assert.Equal(3, asked.Recent("", 8).Total);
+        Assert.True(asked.Recent("", 8).Trainings[0].Scripted);
+        Assert.Equal(2, asked.AttemptsOf("Олена").Count);
+        Assert.Equal(3, asked.All().Count);
+        Assert.Equal(3, t.Count());
+    }
+
+    [Fact]
     public void A_trainees_attempts_are_theirs_alone_oldest_first_whatever_the_case_of_the_name()
     {
         using var t = new Trainings();

@@ -59,9 +59,41 @@ public sealed class SchemaTests
         var journal = t.Journal();
         var later = Trainings.Make("Марія");
         journal.Keep(later);
-        Assert.Contains("made by a newer build (schema 2, this build knows 1)", Assert.Single(t.Lines));
+        Assert.Contains($"made by a newer build (schema {JournalSchema.Current + 1}, this build knows {JournalSchema.Current})", Assert.Single(t.Lines));
         Assert.True(File.Exists(journal.PendingPath(later.Id)));
         Assert.Equal(1, t.Count());
+    }
+
+    [Fact]
+    public void A_journal_of_the_first_version_is_brought_up_to_date_and_its_trainings_read_as_before()
+    {
+        using var t = new Trainings();
+        var old = Trainings.Make("Стажист");
+        using (var connection = Open(t))
+        {
+            // The first version's tables, with one training written by that build.
+            using var command = connection.CreateCommand();
+            command.CommandText = JournalSchema.Steps[0] + "PRAGMA user_version = 1;";
+            command.ExecuteNonQuery();
+            using var insert = connection.CreateCommand();
+            var columns = JournalColumns.Training.Take(23).ToArray();
+            insert.CommandText = $"INSERT INTO training ({string.Join(", ", columns)}) VALUES ({string.Join(", ", columns.Select(c => "$" + c))})";
+            JournalColumns.Bind(insert, old);
+            foreach (var extra in insert.Parameters.Cast<SqliteParameter>().Where(p => !columns.Contains(p.ParameterName[1..])).ToList()) insert.Parameters.Remove(extra);
+            insert.ExecuteNonQuery();
+        }
+        var journal = t.Journal();
+        var later = Trainings.Make("Марія", minutesLater: 5) with { Group = "10-Б" };
+        journal.Keep(later);
+
+        using (var connection = Open(t)) Assert.Equal(JournalSchema.Current, JournalSchema.Version(connection));
+        var read = journal.All();
+        AssertSame(old, read[0]);
+        Assert.Equal(("", true, false), (read[0].Group, read[0].Named, read[0].Scripted));
+        AssertSame(later, read[1]);
+        // Only the new training is queued for a store: the old one was kept before sending began.
+        Assert.Equal(5, t.Count("lrs_outbox"));
+        Assert.Empty(t.Lines);
     }
 
     internal static void AssertSame(TrainingRecord expected, TrainingRecord actual)

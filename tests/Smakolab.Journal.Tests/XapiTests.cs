@@ -42,6 +42,56 @@ public sealed partial class XapiTests
         Assert.Equal(XapiStatements.Bytes([first, second]), XapiStatements.Bytes([first, second]));
     }
 
+    /// <summary>What a school's store reads of each result: the score raw and scaled, success, completion and the extensions.</summary>
+    [Fact]
+    public void Each_result_carries_its_score_success_completion_and_extensions()
+    {
+        var training = Trainings.Make(correct: 0.75);
+        using var document = JsonDocument.Parse(XapiStatements.Bytes([training]));
+        var results = document.RootElement.EnumerateArray().Select(s => s.GetProperty("result")).ToList();
+        static double Extension(JsonElement result, string name) =>
+            result.GetProperty("extensions").GetProperty(XapiStatements.Base + "extensions/" + name).GetDouble();
+
+        var expected = new (double Scaled, double Raw)[] { (0.875, 87.5), (0.75, 75), (0.75, 75), (0.75, 75), (0.75, 75) };
+        for (var i = 0; i < results.Count; i++)
+        {
+            var score = results[i].GetProperty("score");
+            Assert.Equal((expected[i].Scaled, expected[i].Raw, 0d, 100d),
+                (score.GetProperty("scaled").GetDouble(), score.GetProperty("raw").GetDouble(), score.GetProperty("min").GetDouble(), score.GetProperty("max").GetDouble()));
+            Assert.True(results[i].GetProperty("completion").GetBoolean());
+        }
+        // Only the quiz is passed or not: it ends only when every answer is right.
+        Assert.True(results[0].GetProperty("success").GetBoolean());
+        Assert.All(results.Skip(1), r => Assert.False(r.TryGetProperty("success", out _)));
+
+        Assert.Equal(2, Extension(results[0], "attempts"));
+        Assert.False(results[0].GetProperty("extensions").TryGetProperty(XapiStatements.Base + "extensions/superfluous-share", out _));
+        Assert.Equal([0.125, 0.25, 0], results.Skip(1).Take(3).Select(r => Extension(r, "superfluous-share")));
+        Assert.All(results.Skip(1), r => Assert.False(r.GetProperty("extensions").TryGetProperty(XapiStatements.Base + "extensions/attempts", out _)));
+        Assert.Equal(312.5, Extension(results[4], "stopwatch-seconds"));
+        Assert.Equal(0.125, Extension(results[4], "superfluous-share"));
+    }
+
+    [Fact]
+    public void An_unnamed_trainee_is_an_actor_of_the_training_alone_and_a_group_is_the_statements_team()
+    {
+        var first = Trainings.Make("Стажист") with { Named = false, Group = "10-Б" };
+        var second = Trainings.Make("Стажист", minutesLater: 5) with { Named = false };
+        var named = Trainings.Make("Олена Коваль");
+        using var document = JsonDocument.Parse(XapiStatements.Bytes([first, second, named]));
+        var statements = document.RootElement.EnumerateArray().ToList();
+        foreach (var statement in statements) Assert.Empty(XapiRules.Violations(statement));
+        string Account(int i) => statements[i].GetProperty("actor").GetProperty("account").GetProperty("name").GetString()!;
+        Assert.Equal(3, new[] { Account(0), Account(5), Account(10) }.Distinct().Count());
+        Assert.Equal(Account(0), Account(4));
+        Assert.Equal("Стажист", statements[5].GetProperty("actor").GetProperty("name").GetString());
+        Assert.Equal("Олена Коваль", Account(10));
+
+        var team = statements[0].GetProperty("context").GetProperty("team");
+        Assert.Equal(("Group", "10-Б", "10-Б"), (team.GetProperty("objectType").GetString(), team.GetProperty("name").GetString(), team.GetProperty("account").GetProperty("name").GetString()));
+        Assert.False(statements[5].GetProperty("context").TryGetProperty("team", out _));
+    }
+
     [Theory]
     [InlineData(0, "PT0S")]
     [InlineData(0.004, "PT0S")]
@@ -117,6 +167,11 @@ static partial class XapiRules
         if (s.TryGetProperty("context", out var context))
         {
             if (context.TryGetProperty("registration", out _)) Check(IsUuid(context, "registration"), "registration is not a UUID");
+            if (context.TryGetProperty("team", out var team))
+            {
+                Check(Text(team, "objectType") == "Group", "team is not a Group");
+                Check(team.EnumerateObject().Count(p => Identifiers.Contains(p.Name)) == 1, "an identified group has exactly one identifier");
+            }
             if (context.TryGetProperty("language", out var language)) Check(LanguageTag().IsMatch(language.GetString() ?? ""), "context language is not a language tag");
             if (context.TryGetProperty("contextActivities", out var activities))
                 foreach (var kind in activities.EnumerateObject())

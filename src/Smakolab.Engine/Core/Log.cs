@@ -8,17 +8,29 @@ public interface ILogSink
     void Write(string line);
 }
 
-/// <summary>The host's log. Lines are written exactly as given, one per call, to every sink.</summary>
+/// <summary>
+/// The host's log. Lines are written exactly as given, one per call, to every sink. The one thread beside the frame's
+/// (the sending to a learning record store) writes here too, so a line is written whole under a lock; the frame never
+/// waits on more than another line's write.
+/// </summary>
 public sealed class Log
 {
     readonly List<ILogSink> sinks = new();
 
-    public void AddSink(ILogSink sink) => sinks.Add(sink);
-    public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (sinks) sinks.Add(sink);
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (sinks) sinks.Remove(sink);
+    }
 
     public void Write(string line)
     {
-        foreach (var sink in sinks) sink.Write(line);
+        lock (sinks)
+            foreach (var sink in sinks) sink.Write(line);
     }
 
     /// <summary>

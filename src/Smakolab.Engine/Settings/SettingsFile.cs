@@ -13,7 +13,7 @@ namespace Smakolab.Engine.Settings;
 public static class SettingsFile
 {
     /// <summary>A settings file is a few lines; anything far larger is not one.</summary>
-    public const int MaxBytes = 16 << 10;
+    public const int MaxBytes = NameValueFile.MaxBytes;
 
     const string LookSpeed = "look-speed", InvertLook = "invert-look", CaptionSize = "caption-size",
         Captions = "captions", Volume = "volume", FullScreen = "full-screen";
@@ -24,60 +24,17 @@ public static class SettingsFile
     /// The settings the file holds; the defaults when there is no file (with no problem) or when it cannot be used,
     /// with <paramref name="problem"/> saying why in a few words.
     /// </summary>
-    public static SettingsValues Read(string path, out string? problem)
-    {
-        problem = null;
-        if (FileKind.Of(path) == PathKind.Missing) return SettingsValues.Defaults;
-        string text;
-        try
-        {
-            text = new UTF8Encoding(false, true).GetString(BoundedFile.Read(path, MaxBytes));
-        }
-        catch (DecoderFallbackException)
-        {
-            problem = "not UTF-8 text";
-            return SettingsValues.Defaults;
-        }
-        catch (InvalidDataException e)
-        {
-            problem = e.Message;
-            return SettingsValues.Defaults;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "cannot be read: " + FileProblem.Reason(e);
-            return SettingsValues.Defaults;
-        }
-        // Windows' Notepad saves UTF-8 with a byte order mark.
-        if (text.StartsWith('\uFEFF')) text = text[1..];
-        return Parse(text, out problem);
-    }
+    public static SettingsValues Read(string path, out string? problem) =>
+        NameValueFile.ReadText(path, out problem) is { } text ? Parse(text, out problem) : SettingsValues.Defaults;
 
     /// <summary>The settings a file's text holds; the defaults, with the fault and its line, when it holds anything else.</summary>
     public static SettingsValues Parse(string text, out string? problem)
     {
-        problem = null;
         var values = SettingsValues.Defaults;
-        var seen = new HashSet<string>();
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        if (NameValueFile.Parse(text, out problem) is not { } entries) return values;
+        foreach (var (line, name, value) in entries)
         {
-            var line = lines[i].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            var at = $"line {i + 1}: ";
-            var equals = line.IndexOf('=');
-            if (equals <= 0)
-            {
-                problem = at + "not a 'name = value' line";
-                return SettingsValues.Defaults;
-            }
-            var name = line[..equals].Trim();
-            var value = line[(equals + 1)..].Trim();
-            if (!seen.Add(name))
-            {
-                problem = at + $"{Quoted.Text(name)} is set twice";
-                return SettingsValues.Defaults;
-            }
+            var at = $"line {line}: ";
             string? wrong = null;
             switch (name)
             {

@@ -98,6 +98,9 @@ public sealed class JournalRecorder : Component
             Tests = tests,
             Review = ReviewNotes(),
             Version = Host.Application.Version,
+            Group = name.Group,
+            Named = name.Given,
+            Scripted = Host.Get<TrainingJournal>().ScriptedRun,
         };
     }
 

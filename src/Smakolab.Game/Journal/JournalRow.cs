@@ -12,6 +12,9 @@ public sealed class JournalRow : Component
     public Text average = null!;
     public Text time = null!;
 
+    /// <summary>Whether the school's learning record store has the training (empty when none is set up).</summary>
+    public Text lrs = null!;
+
     [RuntimeState] public JournalScreen? screen;
     [RuntimeState] public string Trainee = "";
 

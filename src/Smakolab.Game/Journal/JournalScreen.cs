@@ -9,7 +9,8 @@ namespace Smakolab.Game.Journal;
 
 /// <summary>
 /// The trainer's journal over the screen it is opened from (the instruction screens, the result page): the newest
-/// trainings first, narrowed to the names holding what is typed in the filter, and a bar chart of one trainee's
+/// trainings first, each with its trainee's group and whether the school's learning record store has it, narrowed to
+/// the names or groups holding what is typed in the filter, and a bar chart of one trainee's
 /// average over their attempts, oldest on the left. The chart shows the trainee of the row last pressed; at opening,
 /// the run's trainee when a name was typed and listed, else the newest row's; when the filter leaves its trainee out of
 /// the list, the first row's.
@@ -56,6 +57,16 @@ public sealed class JournalScreen : Component
     /// <summary>The chart's title: {0} the trainee, {1} their attempts.</summary>
     public string chartFormat = "{0}: {1}";
     public string noChart = "";
+
+    /// <summary>A row's name and the trainee's group: {0} the name, {1} the group.</summary>
+    public string groupFormat = "{0}, {1}";
+
+    /// <summary>A row's mark when the learning record store has the training, and while it waits to be sent.</summary>
+    public string lrsStored = "";
+    public string lrsWaiting = "";
+
+    /// <summary>The store's column head, shown while a row listed says anything of the store.</summary>
+    public SceneObject lrsHeader = null!;
 
     /// <summary>A row's date, in the host's culture.</summary>
     public string dateFormat = "d MMM yyyy, HH:mm";
@@ -131,11 +142,14 @@ public sealed class JournalScreen : Component
             row.screen = this;
             row.Trainee = training.Trainee;
             row.date.text = training.Ended.ToString(dateFormat, Host.Services.Culture);
-            row.trainee.text = training.Trainee.Length > 0 ? training.Trainee : unnamed;
+            var trainee = training.Trainee.Length > 0 ? training.Trainee : unnamed;
+            row.trainee.text = training.Group.Length > 0 ? Format(groupFormat, trainee, training.Group) : trainee;
+            row.lrs.text = training.Lrs switch { LrsState.Stored => lrsStored, LrsState.Waiting => lrsWaiting, _ => "" };
             row.average.text = Whole(training.AverageCorrect) + "%";
             row.time.text = Clock(training.TotalSeconds);
             Rows.Add(row);
         }
+        lrsHeader.SetActive(page.Trainings.Any(t => t.Lrs != LrsState.None));
         status.text = page.Unreadable ? unreadable
             : page.Total == 0 ? (filter.Value.Trim().Length > 0 ? nothingFound : empty)
             : Format(shownFormat, page.Trainings.Count, page.Total);

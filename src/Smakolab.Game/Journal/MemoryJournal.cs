@@ -14,7 +14,7 @@ public sealed class MemoryJournal : ITrainingJournal
 
     public JournalPage Recent(string nameFilter, int count)
     {
-        var matching = kept.Where(t => NameMatch.Holds(t.Trainee, nameFilter)).OrderByDescending(t => t.Ended).ToList();
+        var matching = kept.Where(t => NameMatch.Finds(t, nameFilter)).OrderByDescending(t => t.Ended).ToList();
         return new JournalPage(matching.Take(count).ToList(), matching.Count);
     }
 

@@ -10,6 +10,9 @@ public sealed class TrainingJournal : HostSystem
 {
     public ITrainingJournal Store = new MemoryJournal();
 
+    /// <summary>The run is the scripted trainee's: its trainings are kept marked as scripted.</summary>
+    public bool ScriptedRun;
+
     /// <summary>A store holding a training it could not yet put anywhere tries once more as the run ends.</summary>
     protected override void Shutdown() => (Store as IDisposable)?.Dispose();
 }

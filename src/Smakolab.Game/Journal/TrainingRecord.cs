@@ -21,6 +21,18 @@ public sealed record TrainingRecord
     public required IReadOnlyList<ReviewNote> Review { get; init; }
     public required string Version { get; init; }
 
+    /// <summary>The trainee's class or group as typed on the name page; empty when none was.</summary>
+    public string Group { get; init; } = "";
+
+    /// <summary>The trainee typed a name; when not, <see cref="Trainee"/> is the pages' stand-in, shared by everyone who typed none.</summary>
+    public bool Named { get; init; } = true;
+
+    /// <summary>Played by the scripted trainee, not a person: kept, but left out of what a trainer reads unless asked for.</summary>
+    public bool Scripted { get; init; }
+
+    /// <summary>Whether the school's learning record store has the training, as the journal last knew it.</summary>
+    public LrsState Lrs { get; init; }
+
     /// <summary>The result page's average: the correct shares of the three timed tests.</summary>
     public double AverageCorrect => Average(t => t.Correct);
 
@@ -46,6 +58,19 @@ public sealed record TrainingRecord
             if (test.Test == id) return test;
         return null;
     }
+}
+
+/// <summary>Where a training stands with the school's learning record store.</summary>
+public enum LrsState
+{
+    /// <summary>No store is set up, or the training was kept before sending began.</summary>
+    None,
+
+    /// <summary>Queued: some of its statements are not yet in the store.</summary>
+    Waiting,
+
+    /// <summary>The store has every statement of it.</summary>
+    Stored,
 }
 
 /// <summary>

@@ -13,13 +13,20 @@ public sealed class TraineeName : HostSystem
     /// <summary>Longest name kept, in characters.</summary>
     public const int MaxLength = 40;
 
-    string name = "";
+    string name = "", group = "";
 
     /// <summary>The name as typed, without spaces at its ends and with each run of spaces made one (a control character counts as a space); at most <see cref="MaxLength"/> long.</summary>
     public string Name
     {
         get => name;
         set => name = Tidy(value);
+    }
+
+    /// <summary>The trainee's class or group (клас / група), tidied as the name is; empty when none was typed.</summary>
+    public string Group
+    {
+        get => group;
+        set => group = Tidy(value);
     }
 
     /// <summary>The trainee typed a name (the pages show their own stand-in when not).</summary>

@@ -161,6 +161,47 @@ public sealed class JournalScreenTests
         Assert.Equal(2, journal.All.Count);
     }
 
+    [Fact]
+    public void A_row_shows_the_trainees_group_and_whether_the_store_has_it_and_the_filter_finds_a_group()
+    {
+        var journal = new MemoryJournal();
+        journal.Keep(Training("Олена", 0, 0.9) with { Group = "10-Б", Lrs = LrsState.Stored });
+        journal.Keep(Training("Андрій", 1, 0.9) with { Group = "Кухарі-2", Lrs = LrsState.Waiting });
+        journal.Keep(Training("Стажист", 2, 0.9));
+        var (host, input, screen) = Open("Instructions", journal);
+        OpenButton(host).Click();
+        host.Frame(0.02f);
+        Assert.Equal(["Стажист", "Андрій, Кухарі-2", "Олена, 10-Б"], Names(screen));
+        Assert.Equal(["", "чекає", "✓"], screen.Rows.Select(r => r.lrs.text));
+        Assert.True(screen.lrsHeader.Shown);
+
+        input.Type("кухар");
+        host.Frame(0.02f);
+        Assert.Equal(["Андрій, Кухарі-2"], Names(screen));
+        // Where no store is set up, the list says nothing of one.
+        input.Type("\b\b\b\b\bстаж");
+        host.Frame(0.02f);
+        Assert.Equal(["Стажист"], Names(screen));
+        Assert.False(screen.lrsHeader.Shown);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_result_page_keeps_the_group_whether_a_name_was_typed_and_whether_the_play_was_scripted(bool scripted)
+    {
+        var journal = new MemoryJournal();
+        var (host, _, _) = Open("Main", journal);
+        host.Get<TraineeName>().Group = "10-Б";
+        host.Get<TrainingJournal>().ScriptedRun = scripted;
+        ScoreManager.instance = null;
+        host.Frame(0.02f);
+        host.ActiveScene!.FindComponent<ScoreManager>()!._onButtonFinishProductTest();
+        host.Frame(0.02f);
+        var kept = Assert.Single(journal.All);
+        Assert.Equal(("Стажист", "10-Б", false, scripted), (kept.Trainee, kept.Group, kept.Named, kept.Scripted));
+    }
+
     sealed class Near : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => Math.Abs(a - b) < 0.01f;

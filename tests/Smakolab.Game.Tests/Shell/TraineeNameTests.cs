@@ -111,6 +111,39 @@ public sealed class TraineeNameTests
     }
 
     [Fact]
+    public void The_group_field_below_the_name_takes_a_class_or_group_tidied_and_leaves_the_keyboard_to_the_name()
+    {
+        var (host, input) = Instructions();
+        var pages = host.ActiveScene!.FindComponent<InstrManager>()!;
+        TextField Field(string name) => host.ActiveScene.All<TextField>().Single(f => f.Owner.Name == name && IsUnder(f.Owner, pages.Owner));
+        var arrow = host.ActiveScene.All<Button>().First(b => b.Owner.Shown && b.onClick.Any(c => c.method == nameof(InstrManager._OnArrowClick)));
+        for (var page = 1; page < pages.canv_pages.Length; page++)
+        {
+            arrow.Click();
+            host.Frame(0.02f);
+        }
+        var (name, group) = (Field("NameField"), Field("GroupField"));
+        Assert.True(group.Owner.Shown);
+        Assert.True(name.IsFocused);
+        Assert.False(group.IsFocused);
+
+        input.Type("Олена");
+        host.Frame(0.02f);
+        input.Click(group.GetComponent<RectTransform>()!.ScreenRect.Center);
+        host.Frame(0.02f);
+        Assert.True(group.IsFocused);
+        input.Type("  10-Б   клас ");
+        host.Frame(0.02f);
+        Assert.Equal(("Олена", "10-Б клас"), (host.Get<TraineeName>().Name, host.Get<TraineeName>().Group));
+
+        input.SetKey(Key.Enter, true);
+        Frames(host, 2);
+        input.SetKey(Key.Enter, false);
+        Assert.Equal("Main", host.Scenes.ActiveSceneName);
+        Assert.Equal("10-Б клас", host.Get<TraineeName>().Group);
+    }
+
+    [Fact]
     public void Without_a_name_the_result_page_shows_its_stand_in()
     {
         var host = new Host();
