@@ -81,7 +81,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         var active = host.ActiveScene;
         if (active != null)
         {
-            UI.Focused = host.Get<KeyboardFocus>().Focused;
+            UI.Focused = host.Get<KeyboardFocus>().Ringed;
             UI.RenderWorldCanvases(active);
             scene.Prepare(active);
             if (HeadMounted is { StereoOn: true } hmd) DrawEyes(active, hmd.CenterEyeLocalRotation, width, height);

@@ -93,6 +93,17 @@ public sealed class Scene
         if (loaded && obj.Shown) ShownChanged(obj, true);
     }
 
+    /// <summary>A subtree that came into this scene by a change of parent: its components join the scene's lists.</summary>
+    internal void SubtreeJoined(SceneObject obj) => obj.Walk(o => { foreach (var c in o.components) ComponentAdded(c, runHooks: false); });
+
+    /// <summary>A subtree that left this scene by a change of parent: its components leave the scene's lists.</summary>
+    internal void SubtreeLeft(SceneObject obj) => obj.Walk(o =>
+    {
+        foreach (var c in o.components)
+            foreach (var (type, list) in registries)
+                if (type.IsInstanceOfType(c)) list.Remove(c);
+    });
+
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
     internal void StructureChanged() => orderDirty = true;

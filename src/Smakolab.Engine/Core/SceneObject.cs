@@ -99,7 +99,14 @@ public sealed class SceneObject
         var newScene = newParent != null ? newParent.scene : oldScene;
         if (newParent != null) newParent.children.Add(this);
         else newScene?.AddRoot(this);
-        if (!ReferenceEquals(newScene, oldScene)) SetSceneRecursive(newScene);
+        if (!ReferenceEquals(newScene, oldScene))
+        {
+            SetSceneRecursive(newScene);
+            // Its components are counted where they now are: a template's copy parented into the scene is found
+            // by the scene's lists of components (Tab's list of controls among them).
+            oldScene?.SubtreeLeft(this);
+            newScene?.SubtreeJoined(this);
+        }
         newScene?.StructureChanged();
         newScene?.HierarchyChanged();
         if (keepWorldPose)

@@ -4,6 +4,7 @@ using Smakolab.Engine.Core;
 using Smakolab.Engine.Imaging;
 using Smakolab.Engine.Platform;
 using Smakolab.Engine.Storage;
+using Smakolab.Engine.UI;
 
 namespace Smakolab.Game.Shell;
 
@@ -18,7 +19,11 @@ public sealed class Share : Component
     public const string Text = "Результат";
     const string FileSuffix = "_result.png";
 
-    public void _OnButtonShare() => StartSequence(TakeScreenshotAndShare());
+    public void _OnButtonShare()
+    {
+        Host.Get<KeyboardFocus>().RingHidden = true;
+        StartSequence(TakeScreenshotAndShare());
+    }
 
     IEnumerator<Wait> TakeScreenshotAndShare()
     {
@@ -27,6 +32,7 @@ public sealed class Share : Component
         var platform = Host.Get<PlatformServices>();
         var picture = new RgbImage(screen.Width, screen.Height);
         platform.Capture.ReadPixels(picture);
+        Host.Get<KeyboardFocus>().RingHidden = false;
 
         var folder = Host.Application.TemporaryCachePath;
         var png = PngEncoder.Encode(picture);
