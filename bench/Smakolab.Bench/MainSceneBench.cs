@@ -3,8 +3,8 @@ using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Rendering;
 using Smakolab.Engine.Serialization;
-using Smakolab.Game.Assessment;
 using Smakolab.Game.Interaction;
+using Smakolab.Testing;
 
 namespace Smakolab.Bench;
 
@@ -74,11 +74,5 @@ public static class MainSceneBench
     }
 
     /// <summary>A reader of the shipped content over the engine's and the training's components, with no asset loaded yet.</summary>
-    public static SceneFileReader NewReader()
-    {
-        var content = ContentFolder.FindFromApplication() ?? throw new InvalidOperationException("no content folder found");
-        var assets = new AssetLoader(content);
-        StandardAssets.Register(assets);
-        return new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
-    }
+    public static SceneFileReader NewReader() => ShippedContent.Reader();
 }

@@ -53,6 +53,7 @@ public static class DesktopApp
         opened?.Invoke(renderer);
         long frames = 0;
         var rate = -2;
+        using var ending = new EndSignals();
         try
         {
             if (first != null)
@@ -64,20 +65,20 @@ public static class DesktopApp
                     return -1;
                 }
             }
-            while (!Raylib.WindowShouldClose() && !host.Application.QuitRequested && (options.Frames is not { } limit || frames < limit))
+            while (!EndSignals.WindowShouldClose() && !host.Application.QuitRequested && (options.Frames is not { } limit || frames < limit))
             {
                 if (host.Application.TargetFrameRate != rate)
                 {
                     rate = host.Application.TargetFrameRate;
                     Raylib.SetTargetFPS(!options.FrameLimit ? 0 : rate > 0 ? rate : DefaultFrameRate);
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.ToggleFullScreen();
+                input.PointerCaptured = renderer.ShareSheet?.IsOpen ?? false;
+                input.Poll();
+                if (input.WasPressed(KeyboardKey.F11)) settings.ToggleFullScreen();
                 settings.Apply();
                 var screen = host.Get<Screen>();
                 screen.Width = Raylib.GetScreenWidth();
                 screen.Height = Raylib.GetScreenHeight();
-                input.PointerCaptured = renderer.ShareSheet?.IsOpen ?? false;
-                input.Poll();
                 if (script != null) renderer.ShareSheet?.HandleScripted(script.PointerPosition, script.PointerHeld);
                 else renderer.ShareSheet?.HandleInput(input.WindowClicks, input.PointerPosition, host.Get<KeyboardFocus>().Focused != null);
                 host.Frame(frames == 0 || options.HeldStill ? 0f : Raylib.GetFrameTime());

@@ -20,7 +20,7 @@ static class ErrorScreen
         var font = fonts.For(false, (int)TextSize);
         var width = -1;
         List<string> lines = [];
-        for (long frame = 0; !Raylib.WindowShouldClose() && (frames is not { } limit || frame < limit); frame++)
+        for (long frame = 0; !EndSignals.WindowShouldClose() && (frames is not { } limit || frame < limit); frame++)
         {
             if (Raylib.GetScreenWidth() != width)
             {

@@ -135,4 +135,39 @@ public sealed class KeyboardWindowTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [XdotoolWindowFact]
+    public void F11_s_change_is_kept_when_the_program_is_ended_by_SIGTERM()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "smakolab-tests", "end-" + Guid.NewGuid().ToString("N"));
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Smakolab.dll"));
+        start.ArgumentList.Add("--size");
+        start.ArgumentList.Add("640x360");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(root, "data");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(root, "config");
+        using var child = System.Diagnostics.Process.Start(start)!;
+        try
+        {
+            var output = child.StandardOutput.ReadToEndAsync();
+            _ = child.StandardError.ReadToEndAsync();
+            // The window under the pointer has the keys. xdotool's F11 goes down and up at once, within one frame.
+            var search = new System.Diagnostics.ProcessStartInfo("xdotool", $"search --sync --onlyvisible --pid {child.Id}") { RedirectStandardOutput = true };
+            string window;
+            using (var found = System.Diagnostics.Process.Start(search)!) window = found.StandardOutput.ReadLine()!;
+            Xdotool.Run($"mousemove --window {window} 100 100 sleep 1 key F11 sleep 1");
+            using (var kill = System.Diagnostics.Process.Start("kill", $"-TERM {child.Id}")!) kill.WaitForExit();
+            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not end on SIGTERM");
+            Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {output.Result}");
+            var files = Directory.Exists(root) ? Directory.GetFiles(root, "*", SearchOption.AllDirectories) : [];
+            var file = Assert.Single(files, f => Path.GetFileName(f) == UserSettings.FileName);
+            Assert.Contains("full-screen = true", File.ReadAllText(file));
+            Assert.DoesNotContain("Exception", output.Result);
+        }
+        finally
+        {
+            if (!child.HasExited) child.Kill(entireProcessTree: true);
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
+    }
 }

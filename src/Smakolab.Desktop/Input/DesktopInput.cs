@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using Smakolab.Engine.Core;
@@ -31,6 +32,8 @@ sealed class DesktopInput : IInputSource, IDisposable
     readonly bool[] kept = new bool[Enum.GetValues<Key>().Length];
     readonly LeftButton left = new();
     readonly StringBuilder typed = new();
+    readonly List<int> presses = new(16);
+    readonly List<int> characters = new(16);
     readonly XRawButtons? raw;
     readonly KeyTurn keyTurn = new();
 
@@ -61,6 +64,9 @@ sealed class DesktopInput : IInputSource, IDisposable
     public Quaternion GyroAttitude => Look.Attitude;
 
     public bool IsKeyHeld(Key key) => held[(int)key];
+
+    /// <summary>Whether the key went down since the last poll, however short the press (raylib's queue of presses keeps it).</summary>
+    public bool WasPressed(KeyboardKey key) => presses.Contains((int)key);
 
     public string TakeTypedText()
     {
@@ -107,19 +113,18 @@ sealed class DesktopInput : IInputSource, IDisposable
     }
 
     /// <summary>
-    /// The characters raylib queued since the last poll (Unicode code points, as the keyboard's layout made them),
-    /// then the backspace presses: from raylib's queue of key presses, which keeps a press too short for its held
-    /// state to show, and its repeats while held. Raylib queues characters and keys apart, so a backspace and a
-    /// letter typed within one frame come letter first.
+    /// The characters raylib queued since the last poll (Unicode code points, as the keyboard's layout made them) and
+    /// the backspace presses (raylib's queue of key presses keeps a press too short for its held state to show, and
+    /// the repeats while held), in the order they were typed (<see cref="TypedOrder"/>).
     /// </summary>
     void PollTyping()
     {
-        Span<char> units = stackalloc char[2];
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (Rune.TryCreate(c, out var rune)) typed.Append(units[..rune.EncodeToUtf16(units)]);
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (k == (int)KeyboardKey.Backspace) typed.Append(InputSystem.Backspace);
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append(InputSystem.Backspace);
+        presses.Clear();
+        characters.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) presses.Add(k);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) characters.Add(c);
+        TypedOrder.Merge(CollectionsMarshal.AsSpan(presses), CollectionsMarshal.AsSpan(characters),
+            Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0, typed);
     }
 
     public void Dispose() => raw?.Dispose();

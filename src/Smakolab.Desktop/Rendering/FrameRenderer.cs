@@ -81,7 +81,7 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         var active = host.ActiveScene;
         if (active != null)
         {
-            UI.Focused = host.Get<KeyboardFocus>().Focused;
+            UI.Focused = host.Get<KeyboardFocus>().Ringed;
             // Both eyes of a head-mounted view see more than the main camera: every world canvas is drawn for them.
             var seen = HeadMounted is { StereoOn: true } ? (Frustum?)null : SceneRenderer.ViewAt(active, width, height, Quaternion.Identity, 0f).Frustum;
             UI.RenderWorldCanvases(active, seen);

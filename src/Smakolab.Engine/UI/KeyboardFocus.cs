@@ -22,7 +22,10 @@ public sealed class KeyboardFocus : HostSystem
     readonly List<CanvasStack.Entry> canvases = new();
     readonly List<UIHit> probe = new();
     int place;
+    SceneObject? focusParent;
     Selectable? coveredFocus;
+    bool keysLast;
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     /// <summary>After the interface has laid out and taken the pointer's press.</summary>
     public override int Order => SystemOrder.Keyboard;
@@ -30,10 +33,20 @@ public sealed class KeyboardFocus : HostSystem
     /// <summary>The control with the keyboard's focus, or null.</summary>
     public Selectable? Focused { get; private set; }
 
+    /// <summary>
+    /// Set while a picture of the screen is being taken for the trainee to share: the ring is left out of the frames
+    /// drawn meanwhile, the focus staying where it is, so the picture shows the page and not the key that asked for
+    /// it. A scene change clears it.
+    /// </summary>
+    public bool RingHidden { get; set; }
+
+    /// <summary>The control whose ring is drawn: the focused one, unless <see cref="RingHidden"/>.</summary>
+    public Selectable? Ringed => RingHidden ? null : Focused;
+
     /// <summary>Gives the focus to a control (null ends it); one a tap could not reach now takes no focus.</summary>
     void Focus(Selectable? control)
     {
-        if (control != null && !Reaches(control)) return;
+        if (control != null && !IsStop(control)) return;
         // A text field has the keyboard while the ring is on it, as after a press on it; the ring's move to another
         // control takes it away (putting the ring away does not: a press on the field puts it away too).
         if (control != null && Host.ActiveScene is { } scene)
@@ -44,6 +57,7 @@ public sealed class KeyboardFocus : HostSystem
         }
         if (control is TextField field) field.Focus();
         Focused = control;
+        focusParent = control?.Owner.Parent;
         place = control != null ? Math.Max(0, Build().IndexOf(control)) : 0;
     }
 
@@ -62,8 +76,14 @@ public sealed class KeyboardFocus : HostSystem
         var scene = Host.ActiveScene;
         if (scene == null) return;
         var input = Host.Get<InputSystem>();
-        if (input.PointerDown) Release();
-        if (Focused != null && !Reaches(Focused)) TakeOver();
+        if (input.PointerDown)
+        {
+            Release();
+            keysLast = false;
+        }
+        else if (AnyKeyDown(input)) keysLast = true;
+        if (Focused != null && !IsStop(Focused)) TakeOver();
+        ClaimForShown(scene);
 
         if (input.GetKeyDown(Key.Tab))
         {
@@ -72,10 +92,11 @@ public sealed class KeyboardFocus : HostSystem
         }
         if (Typing(scene))
         {
-            // The field takes Enter itself; Space is a letter, and the arrows are not the pages' while typing.
+            // The field takes Enter itself and Space is a letter. Its caret stays at the end, so Right stays what it
+            // is on the screen (the name page's arrow goes on, as Enter does); Left, which a typist may press to move
+            // back within the text, does nothing rather than turn a page.
             input.UseKey(Key.Space);
             input.UseKey(Key.LeftArrow);
-            input.UseKey(Key.RightArrow);
         }
         else if (Focused != null)
         {
@@ -102,11 +123,37 @@ public sealed class KeyboardFocus : HostSystem
     protected internal override void OnSceneChanging(Scene scene)
     {
         Focused = null;
+        RingHidden = false;
         coveredFocus = null;
         order.Clear();
         placed.Clear();
         canvases.Clear();
         probe.Clear();
+    }
+
+    static bool AnyKeyDown(InputSystem input)
+    {
+        foreach (var key in AllKeys)
+            if (key != Key.None && input.GetKeyDown(key)) return true;
+        return false;
+    }
+
+    /// <summary>A control that wants the ring when it comes up takes it, while the trainee works by keys.</summary>
+    void ClaimForShown(Scene scene)
+    {
+        var controls = scene.All<Selectable>();
+        for (var i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            if (!c.focusWhenShown) continue;
+            var stop = c.IsInteractable && IsStop(c);
+            if (stop && !c.WasStop && keysLast && !ReferenceEquals(c, Focused))
+            {
+                coveredFocus = null;
+                Focus(c);
+            }
+            c.WasStop = stop;
+        }
     }
 
     static bool Typing(Scene scene)
@@ -139,7 +186,8 @@ public sealed class KeyboardFocus : HostSystem
     /// <summary>The first reachable button in the order that is a cancel, or that has this shortcut.</summary>
     Button? FirstButton(bool cancel, Key shortcut)
     {
-        var controls = Build();
+        // A panel that keeps Tab does not keep the shortcuts: the pause's Escape goes on from the pause panel.
+        var controls = Build(scoped: false);
         for (var i = 0; i < controls.Count; i++)
             if (controls[i] is Button b && (cancel ? b.cancel : b.shortcut == shortcut)) return b;
         return null;
@@ -161,26 +209,80 @@ public sealed class KeyboardFocus : HostSystem
     /// <summary>
     /// The focused control went out of reach. One on the screen that something now covers (a panel opened over it)
     /// gives the focus to the first control, which is the cover's, and has it back when the cover goes (the panel
-    /// closes). One that went (hidden, destroyed, switched off) gives it to the control now at its place in the order,
-    /// or to the first.
+    /// closes). One that went (hidden, destroyed, switched off) from a list (a parent with a layout group) gives it
+    /// to the entry now at its place, or the one before; else to the first control of a panel still open; else the
+    /// ring is put away: a control elsewhere on the screen is not what the trainee needs next.
     /// </summary>
     void TakeOver()
     {
         var lost = Focused!;
-        if (coveredFocus != null && Reaches(coveredFocus))
+        if (coveredFocus != null && IsStop(coveredFocus))
         {
             var back = coveredFocus;
             coveredFocus = null;
             Focus(back);
             return;
         }
+        var parent = focusParent;
         var controls = Build();
-        var covered = lost.IsInteractable && Canvas.Above(lost.Owner) is { IsWorld: false };
-        if (covered) coveredFocus = lost;
-        // What covers it is drawn on top, so it comes first in the order.
-        var at = !covered && place < controls.Count ? place : 0;
-        Focus(controls.Count > 0 ? controls[at] : null);
+        var covered = lost.IsInteractable && (Canvas.Above(lost.Owner) is { IsWorld: false } || Reaches(lost));
+        if (covered)
+        {
+            coveredFocus = lost;
+            // What covers it is drawn on top, so it comes first in the order.
+            Focus(controls.Count > 0 ? controls[0] : null);
+        }
+        else if ((InList(controls, place, parent) ?? InList(controls, place - 1, parent)) is { } entry) Focus(entry);
+        else Focus(OpenScope != null && controls.Count > 0 ? controls[0] : null);
     }
+
+    /// <summary>
+    /// The shown panel that keeps Tab to itself now, or null: of the shown <see cref="FocusScope"/>s that hold a
+    /// control a tap could reach, the one on the canvas drawn on top (among equals the later in the scene).
+    /// </summary>
+    public FocusScope? OpenScope
+    {
+        get
+        {
+            if (Host.ActiveScene is not { } scene) return null;
+            RankCanvases(scene);
+            return FindScope(scene);
+        }
+    }
+
+    /// <summary>A Tab stop now: a tap could reach it, and it lies within the open panel when one keeps Tab.</summary>
+    bool IsStop(Selectable control) => Reaches(control) && (OpenScope is not { } scope || scope.Holds(control.Owner));
+
+    /// <summary>As <see cref="OpenScope"/>, with the canvases already ranked.</summary>
+    FocusScope? FindScope(Scene scene)
+    {
+        var scopes = scene.All<FocusScope>();
+        FocusScope? best = null;
+        var bestRank = int.MaxValue;
+        for (var i = 0; i < scopes.Count; i++)
+        {
+            var scope = scopes[i];
+            if (!scope.IsActiveAndEnabled || Canvas.Above(scope.Owner) is not { IsActiveAndEnabled: true } canvas) continue;
+            var rank = RankOf(canvas);
+            if (rank > bestRank || !ReachesAnyIn(scene, scope)) continue;
+            best = scope;
+            bestRank = rank;
+        }
+        return best;
+    }
+
+    /// <summary>Whether a tap could reach a control of the panel: one that something covers whole (the settings over the pause) keeps nothing.</summary>
+    bool ReachesAnyIn(Scene scene, FocusScope scope)
+    {
+        var controls = scene.All<Selectable>();
+        for (var i = 0; i < controls.Count; i++)
+            if (scope.Holds(controls[i].Owner) && Reaches(controls[i])) return true;
+        return false;
+    }
+
+    /// <summary>The control at <paramref name="at"/> of the order when it is an entry of the list <paramref name="list"/> lays out.</summary>
+    static Selectable? InList(List<Selectable> controls, int at, SceneObject? list) =>
+        list?.GetComponent<LayoutGroup>() != null && at >= 0 && at < controls.Count && ReferenceEquals(controls[at].Owner.Parent, list) ? controls[at] : null;
 
     /// <summary>Where in a control a tap is tried, as fractions of its rectangle: the middle first, then round it.</summary>
     static readonly Vector2[] TapPoints =
@@ -235,18 +337,19 @@ public sealed class KeyboardFocus : HostSystem
     /// <remarks>The list is the system's own, valid until the focus next moves.</remarks>
     public IReadOnlyList<Selectable> ReadingOrder() => Build();
 
-    List<Selectable> Build()
+    List<Selectable> Build(bool scoped = true)
     {
         order.Clear();
         placed.Clear();
         var scene = Host.ActiveScene;
         if (scene == null) return order;
         RankCanvases(scene);
+        var scope = scoped ? FindScope(scene) : null;
         var controls = scene.All<Selectable>();
         for (var i = 0; i < controls.Count; i++)
         {
             var c = controls[i];
-            if (!Reaches(c)) continue;
+            if (!Reaches(c) || scope != null && !scope.Holds(c.Owner)) continue;
             var rank = RankOf(Canvas.Above(c.Owner)!);
             var r = c.GetComponent<RectTransform>()!.Rect;
             placed.Add(new Placed(c, rank, r.YMax, r.Y, r.X, 0));

@@ -20,6 +20,15 @@ public abstract class Selectable : Component
     /// <summary>Whether Tab stops here; off for a control whose keyboard path is another key (a background that turns pages).</summary>
     public bool focusable = true;
 
+    /// <summary>
+    /// Takes the ring when it comes up (shown, or uncovered) while the trainee works by keys: the control the
+    /// trainee needs next (an OK after a check, the next step of a test), so that no Tab is spent finding it.
+    /// </summary>
+    public bool focusWhenShown;
+
+    /// <summary>Whether the control was a Tab stop when the focus last looked (for <see cref="focusWhenShown"/>).</summary>
+    internal bool WasStop;
+
     public bool IsPressed { get; internal set; }
 
     /// <summary>Tab stops here while it takes input.</summary>

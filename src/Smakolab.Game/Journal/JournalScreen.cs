@@ -37,7 +37,7 @@ public sealed class JournalScreen : Component
     public RectTransform chart = null!;
     public Template barTemplate = null!;
 
-    /// <summary>Rows listed at most, and bars drawn at most (the latest attempts).</summary>
+    /// <summary>Rows listed a page, and bars drawn at most (the latest attempts).</summary>
     public int maxRows = 8;
     public int maxBars = 10;
     public float barGap = 10f;
@@ -48,8 +48,12 @@ public sealed class JournalScreen : Component
     /// <summary>The name shown for a training whose trainee typed none.</summary>
     public string unnamed = "";
 
-    /// <summary>The list's line: {0} rows shown, {1} matching in all.</summary>
+    /// <summary>The list's line: {0} rows shown, {1} matching in all, {2} and {3} the first and last shown's numbers.</summary>
     public string shownFormat = "{0} / {1}";
+
+    /// <summary>The list's pages, newer and older: each enabled while there is a page that way.</summary>
+    public Button newerPage = null!;
+    public Button olderPage = null!;
     public string nothingFound = "";
     public string empty = "";
     public string unreadable = "";
@@ -72,6 +76,8 @@ public sealed class JournalScreen : Component
     public string dateFormat = "d MMM yyyy, HH:mm";
 
     [RuntimeState] public string Selected = "";
+    /// <summary>The page of the list shown, from 0 (the newest trainings).</summary>
+    [RuntimeState] public int Page;
     [RuntimeState] public List<JournalRow> Rows = new();
     [RuntimeState] public List<JournalBar> Bars = new();
 
@@ -90,11 +96,27 @@ public sealed class JournalScreen : Component
         Arrange();
         var name = Host.Get<TraineeName>();
         Selected = name.Given ? name.Name : "";
+        Page = 0;
         List();
         filter.Focus();
     }
 
     public void _OnButtonClose() => panel.SetActive(false);
+
+    /// <summary>The page of newer trainings.</summary>
+    public void _OnButtonNewer()
+    {
+        if (Page == 0) return;
+        Page--;
+        List();
+    }
+
+    /// <summary>The page of older trainings.</summary>
+    public void _OnButtonOlder()
+    {
+        Page++;
+        List();
+    }
 
     /// <summary>While open it follows the canvas's shape (Escape closes it through its cancel button).</summary>
     protected override void OnFrame()
@@ -120,7 +142,11 @@ public sealed class JournalScreen : Component
         column.sizeDelta = new Vector2(0f, -below);
     }
 
-    void Filtered(string typed) => List();
+    void Filtered(string typed)
+    {
+        Page = 0;
+        List();
+    }
 
     /// <summary>Shows the chart of <paramref name="trainee"/>'s attempts and marks their rows.</summary>
     public void Select(string trainee)
@@ -134,8 +160,19 @@ public sealed class JournalScreen : Component
     {
         foreach (var row in Rows) Scene.Destroy(row.Owner);
         Rows.Clear();
-        var page = Journal.Recent(filter.Value.Trim(), maxRows);
-        foreach (var training in page.Trainings)
+        var name = filter.Value.Trim();
+        var page = Journal.Recent(name, (Page + 1) * maxRows);
+        // A page past the end (the list shrank since) shows the last one.
+        var last = Math.Max(0, (page.Total - 1) / maxRows);
+        if (Page > last)
+        {
+            Page = last;
+            page = Journal.Recent(name, (Page + 1) * maxRows);
+        }
+        var shown = page.Trainings.Skip(Page * maxRows).Take(maxRows).ToList();
+        newerPage.interactable = Page > 0;
+        olderPage.interactable = (Page + 1) * maxRows < page.Total;
+        foreach (var training in shown)
         {
             var row = Scene.Instantiate(rowTemplate, rows.Owner).GetComponent<JournalRow>()
                 ?? throw new InvalidOperationException("the journal's row template has no JournalRow");
@@ -152,9 +189,9 @@ public sealed class JournalScreen : Component
         lrsHeader.SetActive(page.Trainings.Any(t => t.Lrs != LrsState.None));
         status.text = page.Unreadable ? unreadable
             : page.Total == 0 ? (filter.Value.Trim().Length > 0 ? nothingFound : empty)
-            : Format(shownFormat, page.Trainings.Count, page.Total);
+            : Format(shownFormat, shown.Count, page.Total, Page * maxRows + 1, Page * maxRows + shown.Count);
         // The chart follows the first row when the list leaves its trainee out.
-        if (page.Trainings.Count > 0 && !page.Trainings.Any(t => NameMatch.Same(t.Trainee, Selected))) Selected = page.Trainings[0].Trainee;
+        if (shown.Count > 0 && !shown.Any(t => NameMatch.Same(t.Trainee, Selected))) Selected = shown[0].Trainee;
         Select(Selected);
     }
 

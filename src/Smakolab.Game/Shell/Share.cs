@@ -4,6 +4,7 @@ using Smakolab.Engine.Core;
 using Smakolab.Engine.Imaging;
 using Smakolab.Engine.Platform;
 using Smakolab.Engine.Storage;
+using Smakolab.Engine.UI;
 
 namespace Smakolab.Game.Shell;
 
@@ -21,7 +22,11 @@ public sealed class Share : Component
     // Kept for the next share while the screen keeps its size: a screen's worth of pixels is not made again each time.
     RgbImage? picture;
 
-    public void _OnButtonShare() => StartSequence(TakeScreenshotAndShare());
+    public void _OnButtonShare()
+    {
+        Host.Get<KeyboardFocus>().RingHidden = true;
+        StartSequence(TakeScreenshotAndShare());
+    }
 
     IEnumerator<Wait> TakeScreenshotAndShare()
     {
@@ -30,6 +35,7 @@ public sealed class Share : Component
         var platform = Host.Get<PlatformServices>();
         if (picture == null || picture.Width != screen.Width || picture.Height != screen.Height) picture = new RgbImage(screen.Width, screen.Height);
         platform.Capture.ReadPixels(picture);
+        Host.Get<KeyboardFocus>().RingHidden = false;
 
         var folder = Host.Application.TemporaryCachePath;
         var png = PngEncoder.Encode(picture);

@@ -70,4 +70,23 @@ public sealed class TemplateTests
         Assert.Equal(1, outside.number);
         Assert.Same(own, button.onClick[0].target);
     }
+
+    [Fact]
+    public void A_copy_placed_under_an_object_and_one_at_the_root_join_the_scene_s_lists_of_components_and_leave_them_when_destroyed()
+    {
+        var host = new Host();
+        var scene = host.LoadNow("Test", _ => new Scene("Test"));
+        var grid = scene.CreateObject("Grid");
+        var buttons = scene.All<Button>();
+        var root = new SceneObject("Entry");
+        root.AddComponent<Button>();
+        var template = new Template("entry", root);
+
+        var under = scene.Instantiate(template, grid);
+        var atRoot = scene.Instantiate(template);
+
+        Assert.Equal([under.GetComponent<Button>()!, atRoot.GetComponent<Button>()!], buttons);
+        scene.Destroy(under);
+        Assert.Equal([atRoot.GetComponent<Button>()!], buttons);
+    }
 }

@@ -156,9 +156,53 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
-    public void A_focused_control_that_goes_hands_the_focus_to_the_one_now_at_its_place()
+    public void A_panel_that_keeps_Tab_takes_the_ring_from_the_toolbar_beside_it_keeps_it_inside_and_leaves_taps_and_shortcuts_alone()
     {
-        var entries = Enumerable.Range(0, 3).Select(i => Button($"Entry {i}", 100 + 150 * i, 400)).ToArray();
+        var open = Button("Open", 20, 540);
+        var pause = Button("Pause", 700, 540);
+        pause.shortcut = Key.Escape;
+        // The panel in the middle of the same canvas, the toolbar's buttons beside it still uncovered.
+        var panel = ui.Element("Panel", 200, 50, 400, 450);
+        panel.AddComponent<FocusScope>();
+        panel.SetActive(false);
+        Button("Tile", 220, 380, parent: panel);
+        var back = Button("Back", 220, 70, parent: panel);
+        back.Clicked += () => panel.SetActive(false);
+        Button("Check", 460, 70, parent: panel);
+        open.Clicked += () => panel.SetActive(true);
+        ui.Frame();
+        Press(Key.Tab);
+        Press(Key.Enter);
+        ui.Frame();
+
+        Assert.Equal("Tile", Focused);
+        Assert.Equal(["Back", "Check", "Tile"], Tabbed(3));
+        Assert.Equal(["Check", "Back"], Tabbed(2, Key.LeftShift));
+        Assert.Same(panel.GetComponent<FocusScope>(), Focus.OpenScope);
+
+        // Closed, the ring goes back to the control that opened it, and Tab goes round the whole screen again.
+        Press(Key.Enter);
+        ui.Frame();
+        Assert.Null(Focus.OpenScope);
+        Assert.Equal("Open", Focused);
+        Assert.Equal(["Pause", "Open"], Tabbed(2));
+
+        // Open again: the toolbar's shortcut still works, and a tap still reaches what lies beside the panel.
+        Press(Key.Enter);
+        ui.Frame();
+        Press(Key.Escape);
+        ui.Tap(new Vector2(750, 565));
+        Assert.Equal(["Open", "Back", "Open", "Pause", "Pause"], clicks);
+    }
+
+    [Fact]
+    public void A_focused_entry_of_a_list_that_goes_hands_the_ring_to_the_entry_now_at_its_place_and_a_lone_control_puts_it_away()
+    {
+        // A list lays out its entries: the ring stays in it while it has one.
+        var list = ui.Element("List", 100, 400, 450, 50);
+        list.AddComponent<HorizontalLayoutGroup>();
+        var entries = Enumerable.Range(0, 3).Select(i => Button($"Entry {i}", 0, 0, parent: list)).ToArray();
+        var next = Button("Next", 600, 250);
         Button("Back", 100, 100);
         ui.Frame();
         Assert.Equal(["Entry 0", "Entry 1"], Tabbed(2));
@@ -167,7 +211,14 @@ public sealed class KeyboardFocusTests
         Assert.Equal("Entry 2", Focused);
         ui.Scene.Destroy(entries[2].Owner);
         ui.Frame();
-        Assert.Equal("Back", Focused);
+        Assert.Equal("Entry 0", Focused);
+
+        // A control that goes alone (a step done) does not hand the ring to an unrelated one beside it.
+        Press(Key.Tab);
+        Assert.Equal("Next", Focused);
+        next.Owner.SetActive(false);
+        ui.Frame();
+        Assert.Null(Focus.Focused);
     }
 
     [Fact]

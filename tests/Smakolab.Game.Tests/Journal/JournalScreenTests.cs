@@ -6,7 +6,6 @@ using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
 using Smakolab.Game.Journal;
 using Smakolab.Game.Shell;
-using Smakolab.Game.Tests.Shell;
 
 namespace Smakolab.Game.Tests.Journal;
 
@@ -33,7 +32,7 @@ public sealed class JournalScreenTests
     {
         var host = new Host();
         host.Get<TrainingJournal>().Store = journal;
-        BuildList.Register(host, ShippedScenesTests.Reader(ShippedScenesTests.Content));
+        BuildList.Register(host, ShippedContent.Reader());
         host.Scenes.Load(scene);
         host.Frame(0.02f);
         var screen = host.ActiveScene!.FindComponent<JournalScreen>()!;
@@ -62,7 +61,7 @@ public sealed class JournalScreenTests
         Assert.Equal("05.03.2024 20:00", screen.Rows[0].date.text);
         Assert.Equal("94%", screen.Rows[0].average.text);
         Assert.Equal("02:05", screen.Rows[0].time.text);
-        Assert.StartsWith("Показано 8 з 12.", screen.status.text);
+        Assert.StartsWith("Показано 1–8 з 12.", screen.status.text);
         // The newest row's trainee is charted, their attempts oldest first, each bar as high as its average.
         Assert.Equal("Олег: середнє за спробами (4)", screen.chartTitle.text);
         Assert.Equal(["1", "2", "3", "4"], screen.Bars.Select(b => b.attempt.text));
@@ -99,6 +98,57 @@ public sealed class JournalScreenTests
         Assert.False(screen.IsOpen);
     }
 
+    static void Press(Host host, ScriptedInput input, Key key)
+    {
+        input.SetKey(key, true);
+        host.Frame(0.02f);
+        input.SetKey(key, false);
+        host.Frame(0.02f);
+    }
+
+    [Fact]
+    public void Its_rows_are_Tab_stops_Enter_on_one_charts_its_trainee_and_the_list_pages_on_past_eight_rows()
+    {
+        var journal = new MemoryJournal();
+        for (var i = 0; i < 12; i++) journal.Keep(Training(i == 0 ? "Олена Коваль" : "Андрій", i, 0.5));
+        var (host, input, screen) = Open("Instructions", journal);
+        OpenButton(host).Click();
+        host.Frame(0.02f);
+        var focus = host.Get<KeyboardFocus>();
+        Assert.False(screen.newerPage.IsInteractable);
+        Assert.True(screen.olderPage.IsInteractable);
+
+        // Tab leaves the filter for the rows, the pages' buttons and the close; all eight rows are stops.
+        var met = new List<Selectable>();
+        for (var i = 0; i < 12; i++)
+        {
+            Press(host, input, Key.Tab);
+            met.Add(focus.Focused!);
+        }
+        Assert.Equal(8, met.Distinct().Count(c => c.GetComponent<JournalRow>() != null));
+        Assert.Contains(screen.olderPage, met);
+
+        // The older page: the last four, the oldest among them; the newer page back.
+        while (focus.Focused != screen.olderPage) Press(host, input, Key.Tab);
+        Press(host, input, Key.Enter);
+        Assert.Equal(1, screen.Page);
+        Assert.Equal(4, screen.Rows.Count);
+        Assert.StartsWith("Показано 9–12 з 12.", screen.status.text);
+        Assert.Equal("Олена Коваль", screen.Rows[^1].trainee.text);
+        Assert.False(screen.olderPage.IsInteractable);
+        Assert.True(screen.newerPage.IsInteractable);
+
+        // A row by Tab and Enter shows that trainee's chart.
+        while (focus.Focused?.GetComponent<JournalRow>() is not { Trainee: "Олена Коваль" }) Press(host, input, Key.Tab);
+        Press(host, input, Key.Enter);
+        Assert.Equal("Олена Коваль", screen.Selected);
+
+        screen.newerPage.Click();
+        host.Frame(0.02f);
+        Assert.Equal(0, screen.Page);
+        Assert.Equal(8, screen.Rows.Count);
+    }
+
     [Fact]
     public void While_it_is_open_a_tap_on_it_does_not_reach_the_instruction_pages_under_it()
     {
@@ -133,7 +183,8 @@ public sealed class JournalScreenTests
         if (width > height) Assert.True(list.XMax <= chart.X, $"list {list} runs into the chart {chart}");
         else Assert.True(list.Y >= chart.YMax, $"list {list} runs into the chart {chart}");
         var all = screen.Rows.Select(r => r.GetComponent<RectTransform>()!.ScreenRect).Concat(screen.Bars.Select(b => b.bar.ScreenRect)).Append(list).Append(chart)
-            .Append(screen.chart.ScreenRect).Append(screen.filter.GetComponent<RectTransform>()!.ScreenRect);
+            .Append(screen.chart.ScreenRect).Append(screen.filter.GetComponent<RectTransform>()!.ScreenRect)
+            .Append(screen.newerPage.GetComponent<RectTransform>()!.ScreenRect).Append(screen.olderPage.GetComponent<RectTransform>()!.ScreenRect);
         Assert.All(all, r => Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{r} is off the {width}x{height} screen"));
     }
 

@@ -30,7 +30,7 @@ public sealed class TraineeNameTests
     static (Host Host, ScriptedInput Input) Instructions()
     {
         var host = new Host();
-        BuildList.Register(host, ShippedScenesTests.Reader(ShippedScenesTests.Content));
+        BuildList.Register(host, ShippedContent.Reader());
         host.Scenes.Load("Instructions");
         host.Frame(0.02f);
         return (host, host.Get<InputSystem>().Scripted!);
@@ -73,7 +73,7 @@ public sealed class TraineeNameTests
     }
 
     [Fact]
-    public void While_the_name_field_has_the_keyboard_Space_and_the_arrows_type_and_Tab_gives_the_pages_their_keys_back()
+    public void While_the_name_field_has_the_keyboard_Space_types_Left_turns_no_page_and_Tab_gives_the_pages_their_keys_back()
     {
         var (host, input) = Instructions();
         var pages = host.ActiveScene!.FindComponent<InstrManager>()!;
@@ -88,7 +88,6 @@ public sealed class TraineeNameTests
         input.Type(" ");
         Press(host, input, Key.Space);
         Press(host, input, Key.LeftArrow);
-        Press(host, input, Key.RightArrow);
         input.Type("Ліс");
         host.Frame(0.02f);
         Assert.Equal("Ана Ліс", field.Value);
@@ -147,7 +146,7 @@ public sealed class TraineeNameTests
     public void Without_a_name_the_result_page_shows_its_stand_in()
     {
         var host = new Host();
-        BuildList.Register(host, ShippedScenesTests.Reader(ShippedScenesTests.Content));
+        BuildList.Register(host, ShippedContent.Reader());
         host.Scenes.Load("Main");
         host.Frame(0.02f);
         Assert.Equal("Стажист", ResultPageName(host));

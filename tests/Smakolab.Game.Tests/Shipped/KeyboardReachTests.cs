@@ -10,7 +10,8 @@ namespace Smakolab.Game.Tests.Shipped;
 
 /// <summary>
 /// Every control of every shipped screen, in each of its states, is reached by Tab: the controls met going round by
-/// Tab are exactly those a tap somewhere on the screen could press, found by tapping a close grid of points. The two
+/// Tab are exactly those a tap somewhere on the screen could press, found by tapping a close grid of points (within
+/// the open panel, while one keeps Tab to itself). The two
 /// kinds of control Tab passes by have keys of their own: the walking stick the walking keys, the instruction
 /// screen's background Left and Right.
 /// </summary>
@@ -37,7 +38,7 @@ public sealed class KeyboardReachTests
         ["kitchen, the tour over"] = ("Main", s => s.ById("doTestButton").SetActive(true), ["DoTestButton"]),
         ["kitchen, the quiz"] = ("Main", s => FaceTheQuiz(s, answering: false), ["ButtonStart"]),
         ["kitchen, the quiz's answers"] = ("Main", s => FaceTheQuiz(s, answering: true), ["ButtonYes", "ButtonNo"]),
-        ["kitchen, the tools chosen"] = ("Main", ChooseTools, ["Entry", "ButtonBack", "ButtonReset", "ButtonCheck", "ButtonCheckTools"]),
+        ["kitchen, the tools chosen"] = ("Main", ChooseTools, ["Entry", "ButtonBack", "ButtonReset", "ButtonCheck"]),
         ["kitchen, the tools checked"] = ("Main", s => { ChooseTools(s); s.Press("ButtonCheck"); }, ["ButtonOkTools"]),
         ["kitchen, the placing"] = ("Main", Placing, ["ButtonPrevious", "ButtonNext", "ButtonPause"]),
         ["kitchen, the placing checked"] = ("Main", PlacingChecked, ["ButtonOk"]),
@@ -65,8 +66,10 @@ public sealed class KeyboardReachTests
         Assert.All(passedBy, c => Assert.True(c is Joystick || c is Button b && b.onClick.All(x => x.method == nameof(InstrManager._OnBGClick)),
             $"Tab passes by '{c.Owner.Path}', which no other key works"));
 
+        // An open panel keeps Tab to itself: the controls beside it take taps only.
+        var scope = s.Host.Get<KeyboardFocus>().OpenScope;
         var round = Round(s);
-        var expected = tappable.Except(passedBy).Select(Name).Order().ToArray();
+        var expected = tappable.Except(passedBy).Where(c => scope == null || scope.Holds(c.Owner)).Select(Name).Order().ToArray();
         Assert.Equal(expected, round.Select(Name).Order().ToArray());
         Assert.Equal(s.Host.Get<KeyboardFocus>().ReadingOrder().Select(Name), round.Select(Name));
         foreach (var name in offers) Assert.Contains(round, c => c.Owner.Name == name);

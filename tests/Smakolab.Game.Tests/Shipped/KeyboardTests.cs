@@ -77,11 +77,14 @@ public sealed class KeyboardTests
 
         for (var i = 0; i < pages.canv_pages.Length - 1; i++) Press(s, Key.RightArrow);
         Assert.Equal(pages.canv_pages.Length - 1, pages.curPage);
-        // The last page's name field has the keyboard, and the arrows with it; Enter in it goes on.
+        // The last page's name field has the keyboard: Left does not turn back from it, Right goes on as the arrow does.
+        s.World.Input.Type("Олена");
+        s.Frames(1);
+        Press(s, Key.LeftArrow);
+        Assert.Equal(pages.canv_pages.Length - 1, pages.curPage);
         Press(s, Key.RightArrow);
-        Assert.Equal("Instructions", s.Host.Scenes.ActiveSceneName);
-        Press(s, Key.Enter);
         Assert.Equal("Main", s.Host.Scenes.ActiveSceneName);
+        Assert.Equal("Олена", s.Host.Get<TraineeName>().Name);
     }
 
     [Fact]
@@ -104,9 +107,9 @@ public sealed class KeyboardTests
         Assert.True(keeper.pauseText!.Shown);
         Assert.EndsWith("icons/play.png", pauseImage.sprite!.Path);
 
-        // Paused, Tab comes to the pause panel before the toolbar; the settings open from the panel, Escape closes
-        // them, and the next Escape goes on.
-        Assert.Equal(["ButtonResume", "ButtonSettings", "ButtonHelp"], Tabbed(kitchen, 3));
+        // Paused, Tab keeps to the pause panel; the settings open from the panel, Escape closes them, and the next
+        // Escape goes on.
+        Assert.Equal(["ButtonResume", "ButtonSettings", "ButtonResume"], Tabbed(kitchen, 3));
         Assert.Equal(["ButtonSettings"], Tabbed(kitchen, 1, Key.LeftShift));
         Press(kitchen, Key.Enter);
         kitchen.Frames(1);

@@ -252,6 +252,39 @@ public sealed class PlacingStageTests
         Assert.Equal(waiting, next.WorldPosition);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    [InlineData(-1f, 0f)]
+    public void A_short_first_press_moves_the_tool_from_the_trolley_onto_the_table_and_a_mark_shows_where_it_goes(float x, float y)
+    {
+        var (kitchen, placing) = AtThePlacing();
+        var keys = placing.GetComponent<PlacingKeys>()!;
+        var mark = kitchen.ById("placingKeysMark");
+        var tool = placing.curObj!;
+        var lying = tool.WorldPosition;
+        Assert.False(mark.ActiveSelf);
+
+        // A tap of the key, as a person's is: a tenth of a second.
+        kitchen.World.Input.KeyboardAxes = new Vector2(x, y);
+        kitchen.Run(0.1f);
+        kitchen.World.Input.KeyboardAxes = Vector2.Zero;
+        kitchen.Run(0.5f);
+
+        Assert.True(Vector3.Distance(lying, tool.WorldPosition) > 0.05f, $"{tool.Name} stayed at {tool.WorldPosition}");
+        var aim = Assert.NotNull(keys.Aim);
+        Assert.True(placing.TableHit(new Vector3(aim, 0f)).HasValue, $"the keys' point {aim} is not over the table");
+        Assert.True(mark.Shown);
+        Assert.True(Vector2.Distance(mark.GetComponent<RectTransform>()!.ScreenRect.Center, aim) < 1f);
+        var under = kitchen.Camera.WorldToScreenPoint(tool.WorldPosition - placing.offset[placing.curIndx]);
+        Assert.True(Vector2.Distance(new Vector2(under.X, under.Y), aim) < 20f, $"{tool.Name} under {under} is not under the mark at {aim}");
+
+        // The mark goes with the keys' hold: the next tool waits for a key.
+        kitchen.Press("ButtonNext");
+        kitchen.Frames(2);
+        Assert.False(mark.ActiveSelf);
+    }
+
     [Fact]
     public void A_drag_let_go_a_moment_after_the_mouse_stops_leaves_the_tool_under_the_pointer()
     {
