@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Runtime.InteropServices;
 
 namespace Smakolab.Engine.Core;
@@ -14,7 +15,7 @@ public sealed class Scene
     readonly List<Component> frameOrder = new();
     readonly List<Component> physicsOrder = new();
     readonly List<Component> pass = new();
-    readonly Dictionary<Type, Registry> registries = new();
+    readonly Dictionary<Type, IList> registries = new();
     bool orderDirty = true;
 
     /// <summary>Moves whenever a component or object comes into the scene, leaves it or moves within it.</summary>
@@ -117,6 +118,11 @@ public sealed class Scene
     internal void Enter(SceneObject root)
     {
         root.SetSceneRecursive(this);
+        root.Walk(o =>
+        {
+            foreach (var c in o.components)
+                if (!c.destroyed) Register(c);
+        });
         StructureChanged();
     }
 
@@ -126,6 +132,10 @@ public sealed class Scene
     /// </summary>
     internal void Exit(SceneObject root, bool destroyed)
     {
+        root.Walk(o =>
+        {
+            foreach (var c in o.components) Unregister(c);
+        });
         if (destroyed) MarkDestroyed(root);
         else root.SetSceneRecursive(null);
         StructureChanged();
@@ -207,43 +217,29 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// Every live component of type T in the scene (shown or not), in scene order. The same list each call, brought up
-    /// to date by the call after the scene's tree changed; do not change it.
+    /// Every live component of type T in the scene (shown or not), in scene order as of its first call, later arrivals
+    /// after. The list is kept up to date as components enter and leave the scene; do not change it.
     /// </summary>
     public List<T> All<T>() where T : class
     {
-        if (!registries.TryGetValue(typeof(T), out var registry))
-        {
-            registry = new Registry<T>();
-            registries[typeof(T)] = registry;
-        }
-        var typed = (Registry<T>)registry;
-        if (typed.Version != structureVersion || !typed.Filled)
-        {
-            if (orderDirty) RebuildOrder();
-            typed.Fill(CollectionsMarshal.AsSpan(order), structureVersion);
-        }
-        return typed.List;
+        if (registries.TryGetValue(typeof(T), out var existing)) return (List<T>)existing;
+        var list = new List<T>();
+        foreach (var c in ComponentsInOrder)
+            if (c is T t) list.Add(t);
+        registries[typeof(T)] = list;
+        return list;
     }
 
-    abstract class Registry
+    void Register(Component c)
     {
-        public int Version;
-        public bool Filled;
+        foreach (var (type, list) in registries)
+            if (type.IsInstanceOfType(c)) list.Add(c);
     }
 
-    sealed class Registry<T> : Registry where T : class
+    void Unregister(Component c)
     {
-        public readonly List<T> List = new();
-
-        public void Fill(ReadOnlySpan<Component> inOrder, int version)
-        {
-            List.Clear();
-            foreach (var c in inOrder)
-                if (c is T t) List.Add(t);
-            Version = version;
-            Filled = true;
-        }
+        foreach (var (type, list) in registries)
+            if (type.IsInstanceOfType(c)) list.Remove(c);
     }
 
     public T? FindComponent<T>() where T : class
@@ -276,6 +272,7 @@ public sealed class Scene
         if (component.activated) Deactivate(component);
         DestroyHooks(component);
         component.owner!.components.Remove(component);
+        Unregister(component);
         component.destroyed = true;
         StructureChanged();
     }
@@ -368,6 +365,7 @@ public sealed class Scene
 
     internal void ComponentAdded(Component c)
     {
+        Register(c);
         StructureChanged();
         if (!loaded || !c.owner!.Shown) return;
         c.loaded = true;

@@ -47,7 +47,7 @@ public sealed class SceneEntryTests
         var shelf = scene.CreateObject("Shelf");
         var kept = Tree("Kept");
         scene.Add(kept, shelf);
-        Assert.Equal(Walk(scene), scene.All<Part>());
+        AssertHolds(Walk(scene), scene.All<Part>());
 
         switch (path)
         {
@@ -67,15 +67,15 @@ public sealed class SceneEntryTests
                 var there = other.CreateObject("There");
                 var moved = Tree("Moved");
                 other.Add(moved, there);
-                Assert.Equal(Walk(other), other.All<Part>());
+                AssertHolds(Walk(other), other.All<Part>());
                 moved.SetParent(shelf);
-                Assert.Equal(Walk(other), other.All<Part>());
+                AssertHolds(Walk(other), other.All<Part>());
                 Assert.Empty(other.All<Part>());
                 break;
             default: throw new ArgumentException(path);
         }
 
-        Assert.Equal(Walk(scene), scene.All<Part>());
+        AssertHolds(Walk(scene), scene.All<Part>());
     }
 
     [Fact]
@@ -108,6 +108,13 @@ public sealed class SceneEntryTests
         Assert.Equal([recorder], scene.All<Recorder>());
         Assert.Empty(read.All<Recorder>());
         Assert.Equal(["Entry:load", "Entry:activate"], recorder.events);
+    }
+
+    /// <summary>The same components, each once (a list kept up to date keeps later arrivals after the first ones).</summary>
+    static void AssertHolds(List<Part> walked, List<Part> listed)
+    {
+        Assert.Equal(walked.Count, listed.Count);
+        Assert.Equal(walked.ToHashSet(), listed.ToHashSet());
     }
 
     /// <summary>The live parts of the scene's tree in scene order: roots in turn, each pre-order.</summary>
