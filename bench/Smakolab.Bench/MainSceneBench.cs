@@ -18,11 +18,9 @@ public static class MainSceneBench
 
     public static void Run(bool quick)
     {
-        var host = Load("Main");
-        var (micros, bytes) = Measure.Run(() => host.Frame(Budget), 300, quick ? 600 : 6000);
+        var (micros, bytes) = SteadyFrame(quick);
         Measure.Print("Main logic frame, steady state", micros, bytes, "< 111 µs (1 % of 11.1 ms), 0 B");
         Console.WriteLine($"  = {micros / (Budget * 1e6) * 100:F3} % of the 11.1 ms frame budget");
-        host.Shutdown();
 
         var marking = Load("Main");
         PointAtThePot(marking);
@@ -31,6 +29,15 @@ public static class MainSceneBench
         Measure.Print("Main frame, pointer marking the pot", micros, bytes, "0 B");
         if (marked?.Id != "tool_pot") Console.WriteLine($"  the pointer marked {marked?.Id ?? "nothing"}, not the pot");
         marking.Shutdown();
+    }
+
+    /// <summary>A steady frame of the kitchen: its logic's time and the bytes it allocates.</summary>
+    public static (double Micros, double Bytes) SteadyFrame(bool quick)
+    {
+        var host = Load("Main");
+        var measured = Measure.Run(() => host.Frame(Budget), 300, quick ? 600 : 6000);
+        host.Shutdown();
+        return measured;
     }
 
     /// <summary>The trainee a metre before the tools station's pot, the tools test on, the pointer on the pot.</summary>
