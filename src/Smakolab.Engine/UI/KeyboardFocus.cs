@@ -305,27 +305,59 @@ public sealed class KeyboardFocus : HostSystem
         if (rect == null || canvas == null || !canvas.IsActiveAndEnabled) return false;
         var events = Host.Get<EventSystem>();
         foreach (var at in TapPoints)
+            if (ScreenPoint(canvas, rect, at) is { } point && TapReaches(events, point, control)) return true;
+        return canvas.IsWorld && VisibleMiddle(canvas, rect) is { } middle && TapReaches(events, middle, control);
+    }
+
+    bool TapReaches(EventSystem events, Vector2 point, Selectable control)
+    {
+        events.RaycastAll(point, probe);
+        return probe.Count > 0 && ReferenceEquals(EventSystem.ControlOf(probe[0].Object), control);
+    }
+
+    /// <summary>
+    /// The middle of the part of a world canvas's control that lies on the screen, or null when none does: a
+    /// control half beyond the screen's edge (a television seen from beside it) is tapped there, where none of the
+    /// points round its middle may fall.
+    /// </summary>
+    Vector2? VisibleMiddle(Canvas canvas, RectTransform rect)
+    {
+        var screen = Host.Get<Screen>();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var corner = 0; corner < 4; corner++)
         {
-            if (ScreenPoint(canvas, rect, at) is not { } point) continue;
-            events.RaycastAll(point, probe);
-            if (probe.Count > 0 && ReferenceEquals(EventSystem.ControlOf(probe[0].Object), control)) return true;
+            if (Projected(canvas, rect, new Vector2(corner & 1, corner >> 1)) is not { } p || p.Z <= 0f) return null;
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
         }
-        return false;
+        min = Vector2.Max(min, Vector2.Zero);
+        max = Vector2.Min(max, new Vector2(screen.Width, screen.Height));
+        return min.X < max.X && min.Y < max.Y ? (min + max) * 0.5f : null;
     }
 
     /// <summary>A point of the control on the screen, pixels with y up; null when off the screen or behind the camera.</summary>
     Vector2? ScreenPoint(Canvas canvas, RectTransform rect, Vector2 fraction)
     {
-        var r = canvas.IsWorld ? rect.Rect : rect.ScreenRect;
-        var inRect = new Vector2(r.X + r.Width * fraction.X, r.Y + r.Height * fraction.Y);
-        if (!canvas.IsWorld) return inRect;
-        var scene = Host.ActiveScene;
-        var camera = scene != null ? Camera.Main(scene) : null;
-        if (camera == null) return null;
-        var p = camera.WorldToScreenPoint(canvas.CanvasToWorld(inRect));
+        if (!canvas.IsWorld)
+        {
+            var r = rect.ScreenRect;
+            return new Vector2(r.X + r.Width * fraction.X, r.Y + r.Height * fraction.Y);
+        }
+        if (Projected(canvas, rect, fraction) is not { } p) return null;
         var screen = Host.Get<Screen>();
         if (p.Z <= 0f || p.X < 0f || p.Y < 0f || p.X > screen.Width || p.Y > screen.Height) return null;
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A point of a world canvas's control seen through the main camera: screen pixels, y up, and depth; null without a camera.</summary>
+    Vector3? Projected(Canvas canvas, RectTransform rect, Vector2 fraction)
+    {
+        var scene = Host.ActiveScene;
+        var camera = scene != null ? Camera.Main(scene) : null;
+        if (camera == null) return null;
+        var r = rect.Rect;
+        return camera.WorldToScreenPoint(canvas.CanvasToWorld(new Vector2(r.X + r.Width * fraction.X, r.Y + r.Height * fraction.Y)));
     }
 
     /// <summary>

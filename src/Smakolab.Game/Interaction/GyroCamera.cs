@@ -81,6 +81,18 @@ public sealed class GyroCamera : Component
     /// <summary>From the next frame on, the phone held as now gives the view the heading the scene's camera had.</summary>
     public void CalibrateYAngle() => _calibrationYAngle = _appliedGyroYAngle - _initialYAngle;
 
+    /// <summary>
+    /// From the next frame on, the view's heading faces <paramref name="point"/>, the tilt kept and later turns
+    /// following from there; nothing before the gyroscope has started, nor for a point straight above or below.
+    /// </summary>
+    public void Face(Vector3 point)
+    {
+        var to = point - Owner.WorldPosition;
+        if (_rawGyroRotation == null || to.X * to.X + to.Z * to.Z < 1e-6f) return;
+        var heading = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
+        _calibrationYAngle = _appliedGyroYAngle - heading;
+    }
+
     void ApplyGyroRotation()
     {
         var converted = CameraFrom(gyro.attitude);

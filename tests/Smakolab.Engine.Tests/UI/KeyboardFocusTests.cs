@@ -268,6 +268,33 @@ public sealed class KeyboardFocusTests
         Assert.Equal(["Screen", "Screen"], Tabbed(2));
     }
 
+    [Theory]
+    [InlineData(0.4f, true)]
+    [InlineData(0.6f, false)]
+    public void A_world_canvas_button_mostly_beyond_the_screen_edge_is_a_stop_while_a_part_of_it_shows(float beyond, bool stop)
+    {
+        // A metre-wide button three metres ahead, its middle pushed past the right edge by `beyond` metres: none of
+        // the points round its middle lie on the screen, only (at 0.4) its left tenth.
+        var cameraObject = ui.Scene.CreateObject("Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        cameraObject.Tag = "MainCamera";
+        ui.Frame();
+        var edge = 3f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f) * camera.Aspect;
+        var board = ui.Scene.CreateObject("Board");
+        board.LocalPosition = new Vector3(edge + beyond, 0, 3);
+        board.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        board.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
+        board.AddComponent<RectTransform>().sizeDelta = new Vector2(100, 60);
+        var yes = ui.Scene.CreateObject("Yes", board);
+        yes.AddComponent<RectTransform>().sizeDelta = new Vector2(100, 20);
+        yes.AddComponent<Image>();
+        yes.AddComponent<Button>();
+        Button("Screen", 20, 20);
+        ui.Frame();
+
+        Assert.Equal(stop ? ["Screen", "Yes"] : ["Screen", "Screen"], Tabbed(2));
+    }
+
     /// <summary>Whatever reads the keys after the interface: the screenshot key, the pages' keys.</summary>
     sealed class KeyWatcher : Component
     {

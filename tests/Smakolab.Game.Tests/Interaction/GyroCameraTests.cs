@@ -119,6 +119,52 @@ public sealed class GyroCameraTests
         Assert.Equal(SceneHeading, Rotations.Heading(camera.WorldRotation), 2);
     }
 
+    /// <summary>The way the camera looks, on the floor's plane.</summary>
+    Vector2 Facing() => Vector2.Normalize(new Vector2(camera.Forward.X, camera.Forward.Z));
+
+    [Theory]
+    [InlineData(0f, 5f)]
+    [InlineData(-4f, -1f)]
+    [InlineData(3f, 2f)]
+    public void Face_turns_the_heading_to_a_point_keeps_the_tilt_and_later_turns_follow(float x, float z)
+    {
+        Hold(Rotations.Euler(20, 130, 0));
+        world.Run(0.4f);
+        var tilt = camera.Forward.Y;
+        var point = new Vector3(x, 0.5f, z);
+        var toward = Vector2.Normalize(new Vector2(x - 1, z - 2));
+
+        gyro.Face(point);
+        world.Frame();
+        Assert.True(Vector2.Dot(toward, Facing()) > 0.9999f, $"faces {Facing()}, not {toward}");
+        Assert.Equal(tilt, camera.Forward.Y, 4);
+
+        Hold(Rotations.Euler(0, 90, 0) * Rotations.Euler(20, 130, 0));
+        world.Frame();
+        Assert.Equal((Rotations.Heading(Rotations.Euler(0, MathF.Atan2(toward.X, toward.Y) * 180f / MathF.PI, 0)) + 90f) % 360f,
+            Rotations.Heading(camera.WorldRotation), 2);
+    }
+
+    [Fact]
+    public void Shown_FaceWhenShown_turns_the_view_to_its_sight()
+    {
+        Hold(Rotations.Euler(0, 130, 0));
+        world.Run(0.4f);
+        var sight = world.Scene.CreateObject("Television");
+        sight.LocalPosition = new Vector3(-3, 1.7f, 2);
+        var answers = world.Scene.CreateObject("Answers");
+        answers.SetActive(false);
+        var face = answers.AddComponent<FaceWhenShown>();
+        face.view = gyro;
+        face.sight = sight;
+        world.Frame();
+        Assert.True(Vector2.Dot(new Vector2(-1, 0), Facing()) < 0.5f);
+
+        answers.SetActive(true);
+        world.Frame();
+        Assert.True(Vector2.Dot(new Vector2(-1, 0), Facing()) > 0.9999f, $"faces {Facing()}");
+    }
+
     [Theory]
     [InlineData(RuntimePlatform.WindowsEditor)]
     [InlineData(RuntimePlatform.OSXEditor)]

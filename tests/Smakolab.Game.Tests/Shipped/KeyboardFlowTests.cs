@@ -1,9 +1,12 @@
+using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Imaging;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Platform;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
+using Smakolab.Game.Interaction;
+using Smakolab.Game.Shell;
 using Smakolab.Game.Tests.Shell;
 
 namespace Smakolab.Game.Tests.Shipped;
@@ -99,13 +102,58 @@ public sealed class KeyboardFlowTests
     }
 
     [Fact]
+    public void The_tour_s_end_takes_the_ring_to_its_button_after_keys_and_Enter_there_puts_it_away()
+    {
+        var s = new ShippedScene();
+        KeyboardTests.Press(s, Key.W);
+        s.ById("doTestButton").SetActive(true);
+        s.Frames(2);
+        Assert.Equal("DoTestButton", Focused(s));
+
+        KeyboardTests.Press(s, Key.Enter);
+        s.Frames(1);
+        Assert.False(s.ById("doTestButton").Shown);
+        Assert.Null(Focused(s));
+    }
+
+    [Fact]
+    public void The_quiz_s_answers_come_with_the_television_in_view_though_it_stood_half_beyond_the_screen_s_edge()
+    {
+        var s = new ShippedScene(beforeStart: k =>
+        {
+            k.World.Input.GyroPresent = true;
+            k.World.Input.GyroAttitude = GyroCamera.AttitudeFor(Quaternion.Identity);
+        });
+        var tv = s.ById("tvCanvas");
+        s.Trainee.WorldPosition = new Vector3(-2.2f, 0f, -1.5f);
+        s.Run(0.4f);
+        // Looking 35 degrees to the right of the television: its left half, where Так is, lies beyond the edge.
+        var to = tv.WorldPosition - s.Camera.Owner.WorldPosition;
+        var heading = MathF.Atan2(to.X, to.Z) + 35f * MathF.PI / 180f;
+        s.Get<GyroCamera>().Face(s.Camera.Owner.WorldPosition + new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)));
+        s.Frames(1);
+        s.ById("tvQuiz").SetActive(true);
+        s.Frames(1);
+        var focus = s.Host.Get<KeyboardFocus>();
+        Assert.True(focus.Reaches(s.Object("ButtonStart").GetComponent<Button>()!));
+
+        s.ById("buttonStartQuiz").GetComponent<ObjectSwitch>()!.Switch();
+        s.Frames(2);
+
+        var facing = Vector2.Normalize(new Vector2(s.Camera.Owner.Forward.X, s.Camera.Owner.Forward.Z));
+        Assert.True(Vector2.Dot(facing, Vector2.Normalize(new Vector2(to.X, to.Z))) > 0.999f, "the view is not turned to the television");
+        Assert.True(focus.Reaches(s.Object("ButtonYes").GetComponent<Button>()!), "Так is off the screen");
+        Assert.True(focus.Reaches(s.Object("ButtonNo").GetComponent<Button>()!), "Ні is off the screen");
+    }
+
+    [Fact]
     public void The_placing_test_takes_the_ring_to_its_next_step_when_it_comes_up_after_keys_and_not_after_the_mouse()
     {
         foreach (var byKeys in new[] { true, false })
         {
             var s = new ShippedScene();
             if (byKeys) KeyboardTests.Press(s, Key.W);
-            else s.Tap(new System.Numerics.Vector2(640, 40));
+            else s.Tap(new Vector2(640, 40));
             s.ById("toolsPlacing").SetActive(true);
             s.ById("canvasUI").SetActive(false);
             s.Frames(2);
