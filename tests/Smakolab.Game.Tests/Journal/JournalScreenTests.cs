@@ -218,19 +218,20 @@ public sealed class JournalScreenTests
     public void A_row_shows_the_trainees_group_and_whether_the_store_has_it_and_the_filter_finds_a_group()
     {
         var journal = new MemoryJournal();
-        journal.Keep(Training("Олена", 0, 0.9) with { Group = "10-Б", Lrs = LrsState.Stored });
-        journal.Keep(Training("Андрій", 1, 0.9) with { Group = "Кухарі-2", Lrs = LrsState.Waiting });
+        journal.Keep(Training("Олена Коваленко-Шевчук-Дорошенко", 0, 0.9) with { Group = "10-Б", Lrs = LrsState.Stored });
+        journal.Keep(Training("Андрій", 1, 0.9) with { Group = "Кухарі-2, вечірня група", Lrs = LrsState.Waiting });
         journal.Keep(Training("Стажист", 2, 0.9));
         var (host, input, screen) = Open("Instructions", journal);
         OpenButton(host).Click();
         host.Frame(0.02f);
-        Assert.Equal(["Стажист", "Андрій, Кухарі-2", "Олена, 10-Б"], Names(screen));
+        // The name over the group, each cut to what the row's cell holds on one line.
+        Assert.Equal(["Стажист", "Андрій\nКухарі-2, вечірня гру…", "Олена Коваленко-Шевчу…\n10-Б"], Names(screen));
         Assert.Equal(["", "чекає", "✓"], screen.Rows.Select(r => r.lrs.text));
         Assert.True(screen.lrsHeader.Shown);
 
         input.Type("кухар");
         host.Frame(0.02f);
-        Assert.Equal(["Андрій, Кухарі-2"], Names(screen));
+        Assert.Equal(["Андрій\nКухарі-2, вечірня гру…"], Names(screen));
         // Where no store is set up, the list says nothing of one.
         input.Type("\b\b\b\b\bстаж");
         host.Frame(0.02f);
