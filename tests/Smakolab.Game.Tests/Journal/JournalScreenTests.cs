@@ -166,8 +166,9 @@ public sealed class JournalScreenTests
 
     [Theory]
     [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
     [InlineData(720, 1280)]
-    public void On_a_wide_screen_the_chart_stands_beside_the_list_and_on_a_tall_one_below_it_all_on_the_screen(int width, int height)
+    public void On_a_wide_screen_the_chart_stands_beside_the_list_and_on_a_tall_one_below_it_all_on_the_page(int width, int height)
     {
         var journal = new MemoryJournal();
         for (var i = 0; i < 12; i++) journal.Keep(Training("Олена Коваль", i, 0.9));
@@ -186,7 +187,11 @@ public sealed class JournalScreenTests
         var all = screen.Rows.Select(r => r.GetComponent<RectTransform>()!.ScreenRect).Concat(screen.Bars.Select(b => b.bar.ScreenRect)).Append(list).Append(chart)
             .Append(screen.chart.ScreenRect).Append(screen.filter.GetComponent<RectTransform>()!.ScreenRect)
             .Append(screen.newerPage.GetComponent<RectTransform>()!.ScreenRect).Append(screen.olderPage.GetComponent<RectTransform>()!.ScreenRect);
-        Assert.All(all, r => Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{r} is off the {width}x{height} screen"));
+        // Inside the page, clear of its rounded edge.
+        var page = screen.panel.Children.Single(c => c.Name == "Page").GetComponent<RectTransform>()!.ScreenRect;
+        const float edge = 8f;
+        Assert.All(all, r => Assert.True(r.X >= page.X + edge && r.Y >= page.Y + edge && r.XMax <= page.XMax - edge && r.YMax <= page.YMax - edge,
+            $"{r} is off the page {page} of the {width}x{height} screen"));
     }
 
     [Fact]
