@@ -5,15 +5,18 @@ using System.Text.RegularExpressions;
 namespace Smakolab.Bench;
 
 /// <summary>
-/// The application as a whole process against its limits, beside a trivial Raylib-cs program (a window that draws
-/// text) built the same way: start-up to the first drawn frame and peak memory against that program's, the headless
-/// scripted play against real time, and the render bench's frame against its floor and its slow frames. Builds both
-/// in Release first; needs a display (run under <c>xvfb-run</c>), and says so without one.
+/// Every figure of the application's goals in one run: as a whole process beside a trivial Raylib-cs program (a
+/// window that draws text) built the same way, start-up to the first drawn frame (in alternating pairs) and peak
+/// memory against that program's, the headless scripted play against real time, and the render bench's frame against
+/// its floor at two sizes; in this process, the kitchen's logic copied 8 times against one kitchen's and the bytes a
+/// steady frame allocates. Builds both programs in Release first; needs a display (run under <c>xvfb-run</c>), and
+/// says so without one.
 /// </summary>
 public static partial class DesktopBench
 {
-    const double StartGoal = 1.5, HeadlessGoal = 1000, MemoryGoal = 1.5;
-    const int RenderFrames = 3000;
+    const double StartGoal = 1.3, SlowestPairGoal = 1.5, HeadlessGoal = 1000, MemoryGoal = 1.5;
+    const int StartPairs = 9;
+    static readonly string[] RenderSizes = ["1280x720", "640x360"];
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
 
     public static void Run(bool quick)
@@ -27,10 +30,11 @@ public static partial class DesktopBench
         var app = Build(root, "src/Smakolab.Desktop", "Smakolab");
         var trivial = Build(root, "bench/Smakolab.TrivialWindow", "Smakolab.TrivialWindow");
         var runs = quick ? 5 : 15;
-        var trivialPeak = StartUp(app, trivial, runs);
+        var trivialPeak = StartUp(app, trivial, Math.Max(StartPairs, runs));
         Headless(app, runs);
         Memory(app, trivialPeak);
-        Render(app);
+        Render(app, quick ? 1000 : 3000);
+        Logic(quick);
     }
 
     /// <summary>Both programs started in turn, each timed to its line saying the first frame is drawn; the trivial program's peak memory (median).</summary>
@@ -38,6 +42,7 @@ public static partial class DesktopBench
     {
         var appMs = new List<double>();
         var trivialMs = new List<double>();
+        var pairs = new List<double>();
         var peaks = new List<double>();
         for (var i = 0; i < runs; i++)
         {
@@ -45,11 +50,13 @@ public static partial class DesktopBench
             trivialMs.Add(t.ArrivalOf("first frame drawn"));
             peaks.Add(Number(PeakMemory(), t.LastLine));
             appMs.Add(Checked(ChildProcess.Run(app, ["--bench-start"], Limit)).ArrivalOf("cold start of"));
+            pairs.Add(appMs[^1] / trivialMs[^1]);
         }
         var ratio = Median(appMs) / Median(trivialMs);
         Print($"start-up to the first drawn frame, app (median of {runs})", $"{Median(appMs):F0} ms ({Range(appMs)})", "");
         Print("start-up to the first drawn frame, trivial program", $"{Median(trivialMs):F0} ms ({Range(trivialMs)})", "");
         Print("start-up, app / trivial program", $"{ratio:F2} ×", $"≤ {StartGoal} × ({Verdict(ratio <= StartGoal)})");
+        Print($"start-up, slowest of {runs} pairs (app / trivial, each in turn)", $"{pairs.Max():F2} ×", $"≤ {SlowestPairGoal} × ({Verdict(pairs.Max() <= SlowestPairGoal)})");
         return Median(peaks);
     }
 
@@ -80,12 +87,25 @@ public static partial class DesktopBench
         Print("peak memory, app / trivial program", $"{peak / trivialPeak:F2} ×", $"≤ {MemoryGoal} × ({Verdict(peak <= MemoryGoal * trivialPeak)})");
     }
 
-    /// <summary>The render bench on the kitchen prints its own figures against their goals.</summary>
-    static void Render(string app)
+    /// <summary>The render bench on the kitchen, held at its first view, at each size: it prints its own figures against their goals.</summary>
+    static void Render(string app, int frames)
     {
-        var bench = Checked(ChildProcess.Run(app, ["--bench-render", RenderFrames.ToString(CultureInfo.InvariantCulture), "--scene", "Main"], Limit));
-        foreach (var (_, line) in bench.Lines)
-            if (line.StartsWith("render ", StringComparison.Ordinal) || line.StartsWith("frame ", StringComparison.Ordinal)) Console.WriteLine(line);
+        foreach (var size in RenderSizes)
+        {
+            var bench = Checked(ChildProcess.Run(app, ["--bench-render", frames.ToString(CultureInfo.InvariantCulture), "--scene", "Main", "--size", size], Limit));
+            foreach (var (_, line) in bench.Lines)
+                if (line.StartsWith("render ", StringComparison.Ordinal) || line.StartsWith("frame ", StringComparison.Ordinal)) Console.WriteLine(line);
+        }
+    }
+
+    /// <summary>The kitchen's logic in this process: eight kitchens against one, and the bytes of a steady frame.</summary>
+    static void Logic(bool quick)
+    {
+        var (one, eight, rounds) = ScaleBench.Pairs(quick);
+        Print($"logic frame, one kitchen (median of {rounds}, in pairs)", $"{one:F2} µs", "");
+        Print("logic frame, the kitchen copied 8 times / one kitchen", $"{eight / one:F2} × ({eight:F2} µs)", $"≤ {ScaleBench.Goal} × ({Verdict(eight / one <= ScaleBench.Goal)})");
+        var (_, bytes) = MainSceneBench.SteadyFrame(quick);
+        Print("bytes allocated per steady frame of the kitchen", $"{bytes:F1} B", $"0 ({Verdict(bytes == 0)})");
     }
 
     /// <summary>Builds a project in Release (natively compiled where the compiler is served) and gives its program's path.</summary>

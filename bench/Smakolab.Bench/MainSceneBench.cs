@@ -3,8 +3,8 @@ using Smakolab.Engine.Core;
 using Smakolab.Engine.Input;
 using Smakolab.Engine.Rendering;
 using Smakolab.Engine.Serialization;
-using Smakolab.Game.Assessment;
 using Smakolab.Game.Interaction;
+using Smakolab.Testing;
 
 namespace Smakolab.Bench;
 
@@ -18,11 +18,9 @@ public static class MainSceneBench
 
     public static void Run(bool quick)
     {
-        var host = Load("Main");
-        var (micros, bytes) = Measure.Run(() => host.Frame(Budget), 300, quick ? 600 : 6000);
+        var (micros, bytes) = SteadyFrame(quick);
         Measure.Print("Main logic frame, steady state", micros, bytes, "< 111 µs (1 % of 11.1 ms), 0 B");
         Console.WriteLine($"  = {micros / (Budget * 1e6) * 100:F3} % of the 11.1 ms frame budget");
-        host.Shutdown();
 
         var marking = Load("Main");
         PointAtThePot(marking);
@@ -31,6 +29,15 @@ public static class MainSceneBench
         Measure.Print("Main frame, pointer marking the pot", micros, bytes, "0 B");
         if (marked?.Id != "tool_pot") Console.WriteLine($"  the pointer marked {marked?.Id ?? "nothing"}, not the pot");
         marking.Shutdown();
+    }
+
+    /// <summary>A steady frame of the kitchen: its logic's time and the bytes it allocates.</summary>
+    public static (double Micros, double Bytes) SteadyFrame(bool quick)
+    {
+        var host = Load("Main");
+        var measured = Measure.Run(() => host.Frame(Budget), 300, quick ? 600 : 6000);
+        host.Shutdown();
+        return measured;
     }
 
     /// <summary>The trainee a metre before the tools station's pot, the tools test on, the pointer on the pot.</summary>
@@ -67,11 +74,5 @@ public static class MainSceneBench
     }
 
     /// <summary>A reader of the shipped content over the engine's and the training's components, with no asset loaded yet.</summary>
-    public static SceneFileReader NewReader()
-    {
-        var content = ContentFolder.FindFromApplication() ?? throw new InvalidOperationException("no content folder found");
-        var assets = new AssetLoader(content);
-        StandardAssets.Register(assets);
-        return new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
-    }
+    public static SceneFileReader NewReader() => ShippedContent.Reader();
 }

@@ -5,7 +5,10 @@ using Smakolab.Engine.Physics;
 
 namespace Smakolab.Bench;
 
-/// <summary>A path query corner to corner across a 10 × 8 m kitchen with 20 box obstacles, on a 0.1 m grid.</summary>
+/// <summary>
+/// A path query corner to corner across a 10 × 8 m kitchen with 20 box obstacles, on a 0.1 m grid; and the shipped
+/// kitchen's path grid laid out from its floor and box colliders, as its first query does.
+/// </summary>
 public static class NavigationBench
 {
     public static void Run(bool quick)
@@ -31,5 +34,15 @@ public static class NavigationBench
         var to = new Vector3(9.6f, 0, 7.6f);
         var (micros, bytes) = Measure.Run(() => surface.FindPath(from, to, corners), 20, quick ? 100 : 2000);
         Measure.Print($"path query, kitchen, {corners.Count} corners", micros, bytes, "< 1 ms, 0 B");
+
+        var main = MainSceneBench.Load("Main");
+        var walkable = main.ActiveScene!.FindComponent<NavSurface>()!;
+        (micros, bytes) = Measure.Run(() =>
+        {
+            walkable.Rebuild();
+            walkable.SamplePosition(Vector3.Zero, out _);
+        }, 5, quick ? 20 : 200, warmByTime: false);
+        Measure.Print("path grid of Main laid out", micros, bytes, "once a scene");
+        main.Shutdown();
     }
 }

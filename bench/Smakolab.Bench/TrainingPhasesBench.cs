@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Smakolab.Engine.Core;
 using Smakolab.Testing;
 
 namespace Smakolab.Bench;
 
 /// <summary>
-/// The whole small training of the testing project, played through by the scripted hands: bytes allocated per frame in the
+/// The shipped kitchen's whole training, played through by the scripted trainee: bytes allocated per frame in the
 /// steady state of the tour, walking and each test, and the whole play's game time against the real time it took.
 /// </summary>
 public static class TrainingPhasesBench
@@ -50,65 +49,53 @@ public static class TrainingPhasesBench
     }
 
     /// <summary>
-    /// The whole play by the scripted hands. <paramref name="measure"/>, when given, times frames in the steady state
+    /// The whole play by the scripted trainee. <paramref name="measure"/>, when given, times frames in the steady state
     /// of each phase (name, warm-up frames, measured frames or 0 for the run's default) before the play goes on.
     /// </summary>
     static void PlayThrough(TrainingFixture f, Action<string, int, int>? measure)
     {
         f.Frames(1);
         measure?.Invoke("tour (chef walking and talking)", 10, 90);
-        f.RunUntil(() => f.Quiz.testCanvas!.Shown);
+        f.Play(f.Click("buttonSkip"));
+        f.Play(f.StartQuiz());
         measure?.Invoke("quiz shown, waiting", 50, 0);
-        f.Play(f.Click(f.QuizYes));
-        f.Play(f.Click(f.QuizNo));
+        foreach (var _ in f.Quiz.questions) f.Play(f.Answer(right: true));
 
-        f.RunUntil(() => f.OpenTools.Owner.Shown);
+        var keeper = f.Keeper;
+        f.RunUntil(() => f.ById("buttonOpenTools").Shown);
         if (measure != null)
         {
             f.World.Input.KeyboardAxes = new Vector2(0, 1);
             measure("walking", 10, 60);
+            f.World.Input.KeyboardAxes = Vector2.Zero;
         }
-        f.Play(f.WalkForwardTo(TrainingFixture.ToolsStand));
+        f.Play(f.Take(keeper.NeededTools[0]));
         measure?.Invoke("tools test, standing", 50, 0);
-        foreach (var tool in Taken(f)) f.Play(f.Tap(tool));
-        f.Play(f.Click(f.OpenTools));
+        foreach (var tool in keeper.NeededTools[1..]) f.Play(f.Take(tool));
+        f.Play(f.Click("buttonOpenTools"));
         measure?.Invoke("tools test, inventory open", 50, 0);
-        f.Play(f.Click(f.CheckTools));
-        f.Play(f.Click(f.OkTools));
+        f.Play(f.Click("buttonCheck"));
+        f.Play(f.Click("buttonOkTools"));
 
-        // To the table while the chef brings the test in: the stick goes with the interface once it starts.
-        f.Play(f.WalkForwardTo(TrainingFixture.PlacingStand));
-        f.RunUntil(() => f.Placing.Owner.Shown);
-        for (var i = 0; i < 2; i++)
+        var placing = f.Placing;
+        f.Play(f.AwaitPlacing());
+        for (var i = 0; i < placing.toolObjects.Length; i++)
         {
-            DragOntoSlot(f, i);
-            f.Play(f.Click(f.PlacingNext));
+            f.Play(f.PlaceOnSlot(i));
+            f.Play(f.Click("buttonNext"));
             if (i == 0) measure?.Invoke("placing test, standing", 50, 0);
         }
-        f.RunUntil(() => f.PlacingOk.Owner.Shown, 2f);
-        f.Play(f.Click(f.PlacingOk));
+        f.RunUntil(() => placing.buttonOk.Shown, 5f);
+        f.Play(f.Click("buttonPlacingOk"));
 
-        f.RunUntil(() => f.OpenProducts.Owner.Shown);
-        f.Play(f.WalkForwardTo(TrainingFixture.ProductsStand));
-        f.Play(f.Tap(f.Door1));
-        f.Play(f.Tap(f.Door2));
-        f.Frames(30);
+        f.RunUntil(() => f.ById("buttonOpenProducts").Shown);
+        f.Play(f.Open(keeper.door1!));
+        f.Play(f.Open(keeper.door2!));
         measure?.Invoke("products test, doors open", 50, 0);
-        foreach (var product in f.NeededProducts) f.Play(f.Tap(product));
-        f.Play(f.Click(f.OpenProducts));
-        f.Play(f.Click(f.CheckProducts));
-        f.Play(f.Click(f.OkProducts));
+        foreach (var product in keeper.NeededProducts) f.Play(f.Take(product));
+        f.Play(f.Click("buttonOpenProducts"));
+        f.Play(f.Click("buttonCheckProducts"));
+        f.Play(f.Click("buttonOkProducts"));
         measure?.Invoke("final results page", 50, 0);
-    }
-
-    /// <summary>The tools the game test takes: five needed, one of the interchangeable group and one not needed.</summary>
-    static SceneObject[] Taken(TrainingFixture f) =>
-        [f.NeededTools[0], f.NeededTools[1], f.NeededTools[2], f.NeededTools[3], f.NeededTools[4], f.NeededTools[6], f.NotNeededTools[0]];
-
-    static void DragOntoSlot(TrainingFixture f, int i)
-    {
-        var tool = f.PlacingTools[i];
-        var slot = f.Slots[i].Owner.WorldPosition;
-        f.Play(f.Drag(tool, f.PointOf(new Vector3(slot.X, 0.9f, slot.Z)), () => Vector3.Distance(tool.WorldPosition, slot) < 0.03f));
     }
 }

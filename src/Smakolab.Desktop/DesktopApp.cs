@@ -81,7 +81,7 @@ public static class DesktopApp
                 screen.Height = Raylib.GetScreenHeight();
                 if (script != null) renderer.ShareSheet?.HandleScripted(script.PointerPosition, script.PointerHeld);
                 else renderer.ShareSheet?.HandleInput(input.WindowClicks, input.PointerPosition, host.Get<KeyboardFocus>().Focused != null);
-                host.Frame(frames == 0 ? 0f : Raylib.GetFrameTime());
+                host.Frame(frames == 0 || options.HeldStill ? 0f : Raylib.GetFrameTime());
                 if (renderer.Smoothing && smoothingWatch != null && options.FrameLimit &&
                     !smoothingWatch.KeepsUp(Raylib.GetFrameTime(), rate > 0 ? rate : DefaultFrameRate))
                 {

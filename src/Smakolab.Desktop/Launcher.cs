@@ -42,7 +42,7 @@ public static class Launcher
     static int RunOptions(Options options, TextWriter errorOut)
     {
         if (options is { BenchRender: { } builtInFrames, Scene: null })
-            return RenderBench.Run(builtInFrames, options.Smooth == Rendering.EdgeSmoothing.On, Console.Out);
+            return RenderBench.Run(builtInFrames, options.Smooth == Rendering.EdgeSmoothing.On, options.Width, options.Height, Console.Out);
         if (FolderProblem(options) is { } folderProblem)
         {
             errorOut.WriteLine($"Smakolab: {folderProblem}");
@@ -92,7 +92,8 @@ public static class Launcher
             return Fail(e.Message, options, errorOut, host.Log);
         }
 
-        if (options.BenchRender is { } benchFrames) return RenderBench.Run(benchFrames, options.Smooth == Rendering.EdgeSmoothing.On, Console.Out, host, first);
+        if (options.BenchRender is { } benchFrames)
+            return RenderBench.Run(benchFrames, options.Smooth == Rendering.EdgeSmoothing.On, options.Width, options.Height, Console.Out, host, first);
         if (options.RenderIcons is { } iconFolder) return IconRenderer.Run(iconFolder, Console.Out, host, first);
         if (options.BenchStart) return StartBench.Run(host, WindowOptions(options) with { Frames = 1 }, first, Console.Out);
 

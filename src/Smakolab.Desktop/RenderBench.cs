@@ -11,8 +11,9 @@ using Image = Smakolab.Engine.UI.Image;
 namespace Smakolab.Desktop;
 
 /// <summary>
-/// The hidden <c>--bench-render N</c>: in one window with no frame-rate limit, an empty raylib frame, then N frames of
-/// 300 lit objects under 20 interface elements (or, with <c>--scene</c>, of that scene), then the last of those
+/// The hidden <c>--bench-render N</c>: in one window of the size asked (<c>--size</c>) with no frame-rate limit, an
+/// empty raylib frame, then N frames of 300 lit objects under 20 interface elements (or, with <c>--scene</c>, of that
+/// scene held as it loaded, so that every run draws the same view), then the last of those
 /// frames' triangles alone as one mesh through the cheapest program (the floor a frame of them cannot go under);
 /// prints the frame times against the empty frame and the floor, the frame rate and the slow frames, each against
 /// its goal.
@@ -27,22 +28,23 @@ static class RenderBench
 
     const double FloorGoal = 1.25, FrameRateGoal = 90, PercentileGoal = 1.5, SlowestGoal = 2;
 
-    public static int Run(long frames, bool smooth, TextWriter output)
+    public static int Run(long frames, bool smooth, int width, int height, TextWriter output)
     {
         var host = new Host();
         host.Scenes.Add("Bench", _ => Build());
-        return Run(frames, smooth, output, host, host.Scenes.BuildList[0]);
+        return Run(frames, smooth, width, height, output, host, host.Scenes.BuildList[0]);
     }
 
     /// <summary>As the built-in bench, with <paramref name="scene"/> (a scene of the application) in place of its own.</summary>
-    public static int Run(long frames, bool smooth, TextWriter output, Host host, ISceneSource scene)
+    public static int Run(long frames, bool smooth, int width, int height, TextWriter output, Host host, ISceneSource scene)
     {
         var calibration = (int)Math.Min(frames, CalibrationFrames);
         FrameTimes? empty = null, floor = null;
         var ends = new long[frames + 1];
         FrameRenderer? renderer = null;
         (int Draws, int Triangles) drawn = default;
-        var options = new DesktopOptions(Frames: frames + 1, Captions: false, FrameLimit: false, Smoothing: smooth ? EdgeSmoothing.On : EdgeSmoothing.Off);
+        var options = new DesktopOptions(width, height, Frames: frames + 1, Captions: false, FrameLimit: false,
+            Smoothing: smooth ? EdgeSmoothing.On : EdgeSmoothing.Off, HeldStill: true);
         var ran = DesktopApp.Run(host, options, scene, r =>
         {
             renderer = r;

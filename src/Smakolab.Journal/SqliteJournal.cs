@@ -168,17 +168,22 @@ public sealed class SqliteJournal : ITrainingJournal, IDisposable
         }
     }
 
-    /// <summary>Moves a damaged database to the first free <c>journal.damaged-N.db</c>, with one log line.</summary>
+    /// <summary>
+    /// Moves a damaged database to the first free <c>journal.damaged-N.db</c>, with one log line; its rollback journal,
+    /// when SQLite left one, goes with it: it is part of what a person looking at the file needs, and a new database
+    /// must not begin beside it.
+    /// </summary>
     bool SetAside()
     {
+        var journal = DatabasePath + "-journal";
         for (var n = 1; n < 1000; n++)
         {
             var aside = Path.Combine(folder, $"journal.damaged-{n}.db");
-            if (File.Exists(aside)) continue;
+            if (File.Exists(aside) || File.Exists(aside + "-journal")) continue;
             try
             {
                 File.Move(DatabasePath, aside);
-                File.Delete(DatabasePath + "-journal");
+                if (File.Exists(journal)) File.Move(journal, aside + "-journal");
                 log.Write($"journal: {DatabasePath} is damaged; it is set aside as {aside} and a new journal begun");
                 return true;
             }

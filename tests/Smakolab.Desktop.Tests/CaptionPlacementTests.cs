@@ -1,9 +1,8 @@
 using Raylib_cs;
 using Smakolab.Desktop.Rendering;
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Serialization;
 using Smakolab.Engine.UI;
-using Smakolab.Game.Assessment;
+using Smakolab.Testing;
 
 namespace Smakolab.Desktop.Tests;
 
@@ -42,10 +41,7 @@ public sealed class CaptionPlacementTests
         var host = new Host();
         host.Get<Smakolab.Engine.Platform.Screen>().Width = width;
         host.Get<Smakolab.Engine.Platform.Screen>().Height = height;
-        var assets = new AssetLoader(ContentPaths.Root);
-        StandardAssets.Register(assets);
-        var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
-        var scene = host.LoadNow(new SceneFileSource(Path.Combine(ContentPaths.Root, "scenes", "Main.yaml"), reader));
+        var scene = ShippedContent.Load(host);
         scene.FindAny("Canvas Final Result")!.SetActive(true);
         scene.FindAny("NowTime")!.GetComponent<Text>()!.text = "24/12/2026   23:37:42";
         host.Frame(0.02f);

@@ -25,7 +25,7 @@ public sealed class ContentStandInTests : IDisposable
 
     public void Dispose() => Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
 
-    static void InWindow(Action draw)
+    internal static void InWindow(Action draw)
     {
         DesktopApp.OpenWindow(new DesktopOptions(DesktopApp.MinWidth, DesktopApp.MinHeight));
         try

@@ -49,6 +49,30 @@ public sealed class FaultTests
         SchemaTests.AssertSame(training, next.Recent("Друга", 1).Trainings[0]);
     }
 
+    [Theory]
+    [InlineData("locked", "it is locked by another running copy")]
+    [InlineData("read-only", "it is read-only")]
+    [InlineData("full", "the disk is full")]
+    public void A_fault_while_the_pending_files_are_written_leaves_every_one_with_one_line_for_the_next_start(string fault, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var t = new Trainings();
+        var journal = t.Journal();
+        journal.Keep(Trainings.Make("Перша"));
+        var waiting = Enumerable.Range(1, 3).Select(i => Trainings.Make($"Стажист {i}", minutesLater: i)).ToList();
+        foreach (var training in waiting) File.WriteAllBytes(journal.PendingPath(training.Id), RecordJson.Bytes(training));
+
+        using (Fault(fault, t))
+            journal.WritePending();
+
+        Assert.Equal([$"journal: 3 trainings from an earlier run still wait beside {t.Database} ({reason}); wrote 0"], t.Lines);
+        Assert.Equal(waiting.Select(w => journal.PendingPath(w.Id)).Order(), journal.PendingFiles().Order());
+        Assert.Equal(1, t.Count());
+        t.Journal().WritePending();
+        Assert.Equal(4, t.Count());
+        Assert.Empty(journal.PendingFiles());
+    }
+
     /// <summary>Sets the fault up; disposing the result lifts it (a damaged database stays damaged).</summary>
     static IDisposable Fault(string fault, Trainings t)
     {

@@ -82,11 +82,18 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         if (active != null)
         {
             UI.Focused = host.Get<KeyboardFocus>().Ringed;
-            UI.RenderWorldCanvases(active);
+            // Both eyes of a head-mounted view see more than the main camera: every world canvas is drawn for them.
+            var seen = HeadMounted is { StereoOn: true } ? (Frustum?)null : SceneRenderer.ViewAt(active, width, height, Quaternion.Identity, 0f).Frustum;
+            UI.RenderWorldCanvases(active, seen);
             scene.Prepare(active);
             if (HeadMounted is { StereoOn: true } hmd) DrawEyes(active, hmd.CenterEyeLocalRotation, width, height);
             else if (Smoothing) DrawSmoothed(active, width, height);
-            else scene.Draw(active, width, height, Quaternion.Identity, 0f, UI);
+            else
+            {
+                // The off-screen picture holds a window's worth of pixels: given back while smoothing is off.
+                Free(ref sceneTarget);
+                scene.Draw(active, width, height, Quaternion.Identity, 0f, UI);
+            }
             UI.DrawScreenCanvases(active, height);
             if (ShowSceneName) DrawLabel(active.Name, new Vector2(12, 10), 22);
         }
@@ -204,10 +211,17 @@ sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
     }
 
+    static void Free(ref RenderTexture2D texture)
+    {
+        if (texture.Id == 0) return;
+        Raylib.UnloadRenderTexture(texture);
+        texture = default;
+    }
+
     public void Dispose()
     {
-        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
-        if (eyeTarget.Id != 0) Raylib.UnloadRenderTexture(eyeTarget);
+        Free(ref sceneTarget);
+        Free(ref eyeTarget);
         fxaa.Dispose();
         lens.Dispose();
         UI.Dispose();

@@ -56,13 +56,9 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height, Quaternion eye, float eyeOffset, UIRenderer ui)
     {
         var camera = Camera.Main(scene);
-        var view = ViewOf(camera, eye, eyeOffset);
+        var (view, frustum) = ViewAt(scene, width, height, eye, eyeOffset);
         View = view;
-        var near = camera?.nearClipPlane ?? 0.05f;
-        var far = camera?.farClipPlane ?? 1000f;
-        Rlgl.SetClipPlanes(near, far);
-        var frustum = Frustum.Of(Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up) *
-            Matrix4x4.CreatePerspectiveFieldOfView(view.FovY * MathF.PI / 180f, (float)Math.Max(width, 1) / Math.Max(height, 1), near, far));
+        Rlgl.SetClipPlanes(camera?.nearClipPlane ?? 0.05f, camera?.farClipPlane ?? 1000f);
         foreach (var program in programs) program.SetLights(lights);
 
         Draws = Triangles = 0;
@@ -98,6 +94,18 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         ui.DrawWorldQuads(scene);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The main camera's view of the scene at this size, in OpenGL's space, and the volume it sees.</summary>
+    internal static (Camera3D View, Frustum Frustum) ViewAt(Scene scene, int width, int height, Quaternion eye, float eyeOffset)
+    {
+        var camera = Camera.Main(scene);
+        var view = ViewOf(camera, eye, eyeOffset);
+        var near = camera?.nearClipPlane ?? 0.05f;
+        var far = camera?.farClipPlane ?? 1000f;
+        var frustum = Frustum.Of(Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up) *
+            Matrix4x4.CreatePerspectiveFieldOfView(view.FovY * MathF.PI / 180f, (float)Math.Max(width, 1) / Math.Max(height, 1), near, far));
+        return (view, frustum);
     }
 
     static Camera3D ViewOf(Camera? camera, Quaternion eye, float eyeOffset)

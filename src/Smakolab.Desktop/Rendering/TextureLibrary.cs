@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Serialization;
@@ -16,6 +17,7 @@ sealed unsafe class TextureLibrary : IDisposable
     const int MaxSide = 4096;
 
     readonly Dictionary<string, Texture2D> loaded = new();
+    readonly Dictionary<string, (Texture2D Texture, bool Whole)> interfaceLoaded = new();
     readonly string contentRoot;
     readonly Log log;
     readonly Texture2D white;
@@ -50,11 +52,46 @@ sealed unsafe class TextureLibrary : IDisposable
     }
 
     /// <summary>
+    /// A picture of the interface, drawn flat at about the size given (pixels): with no smaller levels, and no larger
+    /// than drawn, so that a big picture drawn small holds only the pixels it shows. Drawn larger later, it is read
+    /// again at the larger size (up to its own); the 3D pictures are kept apart, with their levels.
+    /// </summary>
+    public Texture2D ForInterface(string? relativePath, float drawnWidth, float drawnHeight)
+    {
+        if (string.IsNullOrEmpty(relativePath)) return white;
+        var fit = new Vector2(MathF.Max(1f, drawnWidth), MathF.Max(1f, drawnHeight));
+        if (interfaceLoaded.TryGetValue(relativePath, out var kept) && (kept.Whole || (kept.Texture.Width >= fit.X - 0.5f && kept.Texture.Height >= fit.Y - 0.5f)))
+            return kept.Texture;
+        var named = Path.IsPathRooted(relativePath) ? Path.GetRelativePath(contentRoot, relativePath) : relativePath;
+        var path = ContentFolder.Resolve(contentRoot, named, out var problem);
+        var whole = true;
+        var texture = path == null ? default : Load(path, out problem, fit, out whole);
+        if (texture.Id == 0)
+        {
+            log.Write($"error: picture {(path == null ? problem : $"'{named}' {problem}")}; the stand-in pattern shows");
+            (texture, whole) = (standIn, true);
+        }
+        if (kept.Texture.Id != 0 && kept.Texture.Id != standIn.Id)
+        {
+            // Draws already batched may still name the smaller one.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(kept.Texture);
+        }
+        interfaceLoaded[relativePath] = (texture, whole);
+        return texture;
+    }
+
+    static Texture2D Load(string path, out string problem) => Load(path, out problem, fit: null, out _);
+
+    /// <summary>
     /// Reads a picture into an 8-bit texture, its header checked before raylib decodes it: raylib keeps a 16-bit PNG
     /// at 16 bits a channel and uploads it as half floats, which draws it white, so deeper pictures are converted first.
+    /// With <paramref name="fit"/> it is made no larger than needed to cover that size (keeping its shape), without smaller levels;
+    /// <paramref name="whole"/> says it kept its own size.
     /// </summary>
-    static Texture2D Load(string path, out string problem)
+    static Texture2D Load(string path, out string problem, Vector2? fit, out bool whole)
     {
+        whole = true;
         problem = "";
         byte[] bytes;
         try
@@ -85,6 +122,23 @@ sealed unsafe class TextureLibrary : IDisposable
         }
         if (image.Format is PixelFormat.UncompressedR16 or PixelFormat.UncompressedR16G16B16 or PixelFormat.UncompressedR16G16B16A16)
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        if (fit is { } size)
+        {
+            // Its long side in steps of 32 pixels, 64 at least: a picture that grows on screen is read again a few
+            // times, not every frame.
+            var longSide = Math.Max(image.Width, image.Height);
+            var needed = longSide * MathF.Max(size.X / image.Width, size.Y / image.Height);
+            var scale = MathF.Max(64f, MathF.Ceiling(needed / 32f) * 32f) / longSide;
+            if (scale < 1f)
+            {
+                Raylib.ImageResize(ref image, Math.Max(1, (int)MathF.Ceiling(image.Width * scale)), Math.Max(1, (int)MathF.Ceiling(image.Height * scale)));
+                whole = false;
+            }
+            var flat = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(flat, TextureFilter.Bilinear);
+            return flat;
+        }
         // The smaller levels are made here rather than by the driver: a software driver compiles its mipmap
         // program the first time it is asked, about 0.1 s before the first picture shows.
         Raylib.ImageMipmaps(ref image);
@@ -100,8 +154,9 @@ sealed unsafe class TextureLibrary : IDisposable
     public void Dispose()
     {
         // The stand-in serves under every path that failed.
-        foreach (var t in loaded.Values.DistinctBy(t => t.Id))
+        foreach (var t in loaded.Values.Concat(interfaceLoaded.Values.Select(k => k.Texture)).DistinctBy(t => t.Id))
             if (t.Id != white.Id) Raylib.UnloadTexture(t);
         loaded.Clear();
+        interfaceLoaded.Clear();
     }
 }

@@ -20,6 +20,7 @@ sealed unsafe class UIRenderer : IDisposable
     readonly TextureLibrary textures;
     readonly Dictionary<Text, TextLayout> layouts = new();
     readonly Dictionary<Canvas, RenderTexture2D> worldTargets = new();
+    readonly Dictionary<Canvas, WorldCanvasDrawn> worldDrawn = new();
     readonly List<CanvasStack.Entry> screenCanvases = new();
     Scene? laidOutScene;
     Text? caretAfter;
@@ -33,24 +34,33 @@ sealed unsafe class UIRenderer : IDisposable
         this.textures = textures;
     }
 
-    /// <summary>Renders each shown world canvas into its texture; call outside any texture mode.</summary>
-    public void RenderWorldCanvases(Scene scene)
+    /// <summary>
+    /// Renders each shown world canvas within <paramref name="seen"/> (every one when null) into its texture; call
+    /// outside any texture mode. One out of view keeps its texture until it comes into view: each render into a
+    /// texture holds the software renderer until it is filled, whether the frame shows it or not.
+    /// </summary>
+    public void RenderWorldCanvases(Scene scene, Frustum? seen)
     {
         ForgetOtherScene(scene);
         caretAfter = CaretLabel(scene);
         foreach (var canvas in scene.All<Canvas>())
         {
             if (!canvas.IsWorld || !canvas.IsActiveAndEnabled) continue;
+            if (seen is { } view && !view.Sees(Handedness.ToGl(canvas.CanvasToWorld(canvas.Size / 2)), WorldRadius(canvas))) continue;
             var ppu = PixelsPerUnit(canvas);
             var w = Math.Max(1, (int)(canvas.Size.X * ppu));
             var h = Math.Max(1, (int)(canvas.Size.Y * ppu));
+            if (!worldDrawn.TryGetValue(canvas, out var drawn)) worldDrawn[canvas] = drawn = new WorldCanvasDrawn();
+            var unchanged = drawn.Unchanged(canvas, FocusedRect(canvas) != null ? Focused : null, caretAfter != null);
             if (!worldTargets.TryGetValue(canvas, out var target) || target.Texture.Width != w || target.Texture.Height != h)
             {
                 if (target.Id != 0) Raylib.UnloadRenderTexture(target);
                 target = Raylib.LoadRenderTexture(w, h);
                 Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
                 worldTargets[canvas] = target;
+                unchanged = false;
             }
+            if (unchanged) continue;
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             DrawCanvas(canvas, ppu, h, useCanvasRects: true);
@@ -129,6 +139,10 @@ sealed unsafe class UIRenderer : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(edge, 0.5f, 12, 2f * scale, RingOuter);
     }
 
+    /// <summary>Half the world canvas's diagonal in the world: a ball of it about the middle holds the canvas.</summary>
+    static float WorldRadius(Canvas canvas) =>
+        Vector3.Distance(canvas.CanvasToWorld(Vector2.Zero), canvas.CanvasToWorld(canvas.Size)) / 2;
+
     static float PixelsPerUnit(Canvas canvas)
     {
         var longest = MathF.Max(1f, MathF.Max(canvas.Size.X, canvas.Size.Y));
@@ -168,7 +182,7 @@ sealed unsafe class UIRenderer : IDisposable
             Raylib.DrawRectangleRec(dest, color);
             return;
         }
-        var texture = textures.For(image.sprite.Path);
+        var texture = textures.ForInterface(image.sprite.Path, dest.Width, dest.Height);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0, color);
     }
 
@@ -276,6 +290,7 @@ sealed unsafe class UIRenderer : IDisposable
         layouts.Clear();
         foreach (var target in worldTargets.Values) Raylib.UnloadRenderTexture(target);
         worldTargets.Clear();
+        worldDrawn.Clear();
     }
 
     public static Color ToColor(Vector4 c, float alpha) => new(

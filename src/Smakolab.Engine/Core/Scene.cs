@@ -18,6 +18,16 @@ public sealed class Scene
     readonly Dictionary<Type, IList> registries = new();
     bool orderDirty = true;
 
+    /// <summary>Moves whenever a component or object comes into the scene, leaves it or moves within it.</summary>
+    internal int structureVersion;
+
+    /// <summary>Moves whenever a component in the scene is switched on or off.</summary>
+    internal int switchVersion;
+
+    /// <summary>Objects carrying colliders whose pose went stale, for the physics step to take while it watches.</summary>
+    internal readonly List<SceneObject> collidersMoved = new();
+    internal bool watchingColliderMoves;
+
     // Set by every activation: only then can a component be waiting for its start step.
     bool startsPending;
     Host? host;
@@ -69,9 +79,8 @@ public sealed class Scene
         }
         else
         {
-            obj.scene = this;
             AddRoot(obj);
-            StructureChanged();
+            Enter(obj);
             if (loaded) ShownChanged(obj, true);
         }
         return obj;
@@ -86,28 +95,58 @@ public sealed class Scene
             obj.SetParent(parent, keepWorldPose: false);
             return;
         }
-        obj.SetSceneRecursive(this);
         AddRoot(obj);
-        StructureChanged();
-        obj.Walk(o => { foreach (var c in o.components) ComponentAdded(c, runHooks: false); });
+        Enter(obj);
         if (loaded && obj.Shown) ShownChanged(obj, true);
     }
 
-    /// <summary>A subtree that came into this scene by a change of parent: its components join the scene's lists.</summary>
-    internal void SubtreeJoined(SceneObject obj) => obj.Walk(o => { foreach (var c in o.components) ComponentAdded(c, runHooks: false); });
-
-    /// <summary>A subtree that left this scene by a change of parent: its components leave the scene's lists.</summary>
-    internal void SubtreeLeft(SceneObject obj) => obj.Walk(o =>
-    {
-        foreach (var c in o.components)
-            foreach (var (type, list) in registries)
-                if (type.IsInstanceOfType(c)) list.Remove(c);
-    });
-
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
-    internal void StructureChanged() => orderDirty = true;
+
+    internal void StructureChanged()
+    {
+        orderDirty = true;
+        structureVersion++;
+    }
+
     internal void HierarchyChanged() => hierarchyVersion++;
+
+    /// <summary>
+    /// The one way a subtree comes into the scene (added, re-parented from elsewhere, instantiated): its objects take
+    /// the scene and its components count in <see cref="All{T}"/> from now on. Hooks are the caller's, by what is shown.
+    /// </summary>
+    internal void Enter(SceneObject root)
+    {
+        root.SetSceneRecursive(this);
+        root.Walk(o =>
+        {
+            foreach (var c in o.components)
+                if (!c.destroyed) Register(c);
+        });
+        StructureChanged();
+    }
+
+    /// <summary>
+    /// The one way a subtree leaves the scene (re-parented elsewhere, destroyed): its components no longer count in
+    /// <see cref="All{T}"/>. A destroyed subtree keeps naming the scene it was destroyed in.
+    /// </summary>
+    internal void Exit(SceneObject root, bool destroyed)
+    {
+        root.Walk(o =>
+        {
+            foreach (var c in o.components) Unregister(c);
+        });
+        if (destroyed) MarkDestroyed(root);
+        else root.SetSceneRecursive(null);
+        StructureChanged();
+    }
+
+    static void MarkDestroyed(SceneObject o)
+    {
+        o.destroyed = true;
+        foreach (var c in o.components) c.destroyed = true;
+        foreach (var child in o.children) MarkDestroyed(child);
+    }
 
     /// <summary>Copies a template's tree (components and field values, inner references pointing into the copy).</summary>
     public SceneObject Instantiate(Template template, SceneObject? parent = null)
@@ -177,7 +216,10 @@ public sealed class Scene
         foreach (var c in o.Children) CollectTag(c, tag, list);
     }
 
-    /// <summary>Every live component of type T in the scene (shown or not). The list is kept up to date; do not change it.</summary>
+    /// <summary>
+    /// Every live component of type T in the scene (shown or not), in scene order as of its first call, later arrivals
+    /// after. The list is kept up to date as components enter and leave the scene; do not change it.
+    /// </summary>
     public List<T> All<T>() where T : class
     {
         if (registries.TryGetValue(typeof(T), out var existing)) return (List<T>)existing;
@@ -186,6 +228,18 @@ public sealed class Scene
             if (c is T t) list.Add(t);
         registries[typeof(T)] = list;
         return list;
+    }
+
+    void Register(Component c)
+    {
+        foreach (var (type, list) in registries)
+            if (type.IsInstanceOfType(c)) list.Add(c);
+    }
+
+    void Unregister(Component c)
+    {
+        foreach (var (type, list) in registries)
+            if (type.IsInstanceOfType(c)) list.Remove(c);
     }
 
     public T? FindComponent<T>() where T : class
@@ -208,12 +262,7 @@ public sealed class Scene
                 if (!c.destroyed) DestroyHooks(c);
         });
         obj.Detach();
-        obj.Walk(o =>
-        {
-            o.destroyed = true;
-            foreach (var c in o.components) Unregister(c);
-        });
-        StructureChanged();
+        Exit(obj, destroyed: true);
     }
 
     /// <summary>Destroys one component now.</summary>
@@ -224,6 +273,7 @@ public sealed class Scene
         DestroyHooks(component);
         component.owner!.components.Remove(component);
         Unregister(component);
+        component.destroyed = true;
         StructureChanged();
     }
 
@@ -233,13 +283,6 @@ public sealed class Scene
         var wasLoaded = c.loaded;
         c.destroyed = true;
         if (wasLoaded) Invoke(c, DestroyedHook);
-    }
-
-    void Unregister(Component c)
-    {
-        c.destroyed = true;
-        foreach (var (type, list) in registries)
-            if (type.IsInstanceOfType(c)) list.Remove(c);
     }
 
     // ---- lifecycle ----
@@ -307,6 +350,7 @@ public sealed class Scene
 
     internal void EnabledChanged(Component c)
     {
+        switchVersion++;
         if (!loaded || !c.owner!.Shown) return;
         if (c.Enabled)
         {
@@ -319,14 +363,11 @@ public sealed class Scene
         }
     }
 
-    internal void ComponentAdded(Component c) => ComponentAdded(c, runHooks: true);
-
-    void ComponentAdded(Component c, bool runHooks)
+    internal void ComponentAdded(Component c)
     {
-        foreach (var (type, list) in registries)
-            if (type.IsInstanceOfType(c)) list.Add(c);
+        Register(c);
         StructureChanged();
-        if (!runHooks || !loaded || !c.owner!.Shown) return;
+        if (!loaded || !c.owner!.Shown) return;
         c.loaded = true;
         Invoke(c, LoadHook);
         if (c.IsActiveAndEnabled) Activate(c);

@@ -39,6 +39,10 @@ public sealed class SceneObject
     internal Scene? scene;
     internal bool destroyed;
 
+    // Set once a collider is attached: its moves are told to the physics step, once until it has heard them.
+    bool carriesCollider;
+    internal bool moveTold;
+
     public SceneObject(string name) => Name = name;
 
     public Scene? Scene => scene;
@@ -101,11 +105,8 @@ public sealed class SceneObject
         else newScene?.AddRoot(this);
         if (!ReferenceEquals(newScene, oldScene))
         {
-            SetSceneRecursive(newScene);
-            // Its components are counted where they now are: a template's copy parented into the scene is found
-            // by the scene's lists of components (Tab's list of controls among them).
-            oldScene?.SubtreeLeft(this);
-            newScene?.SubtreeJoined(this);
+            oldScene?.Exit(this, destroyed: false);
+            newScene?.Enter(this);
         }
         newScene?.StructureChanged();
         newScene?.HierarchyChanged();
@@ -114,9 +115,11 @@ public sealed class SceneObject
             WorldPosition = pos;
             WorldRotation = rot;
         }
+        // A tree moved between scenes leaves the one it was shown in and comes into the one it is shown in.
         var nowShown = Shown;
-        if (wasShown && !nowShown) oldScene!.ShownChanged(this, false);
-        else if (!wasShown && nowShown) newScene!.ShownChanged(this, true);
+        var moved = !ReferenceEquals(newScene, oldScene);
+        if (wasShown && (!nowShown || moved)) oldScene!.ShownChanged(this, false);
+        if (nowShown && (!wasShown || moved)) newScene!.ShownChanged(this, true);
     }
 
     internal void Detach()
@@ -185,6 +188,7 @@ public sealed class SceneObject
         if (component.owner != null) throw new InvalidOperationException("The component is attached already.");
         component.owner = this;
         components.Add(component);
+        if (component is Physics.Collider) carriesCollider = true;
         component.Attached();
         scene?.ComponentAdded(component);
         return component;
@@ -329,6 +333,11 @@ public sealed class SceneObject
         if (worldDirty) return;
         worldDirty = true;
         poseVersion++;
+        if (carriesCollider && !moveTold && scene is { watchingColliderMoves: true } s)
+        {
+            moveTold = true;
+            s.collidersMoved.Add(this);
+        }
         for (var i = 0; i < children.Count; i++) children[i].PoseChanged();
     }
 

@@ -73,18 +73,38 @@ sealed class NavGrid
         }
         var reach = (int)MathF.Ceiling(surface.agentRadius / CellSize);
         var reach2 = surface.agentRadius * surface.agentRadius;
+        // The disc of cells within the radius, row by row: for each row offset, how far it reaches to either side
+        // (-1 where the row lies outside the disc).
+        var half = new int[2 * reach + 1];
+        for (var dr = -reach; dr <= reach; dr++)
+        {
+            half[dr + reach] = -1;
+            for (var dc = 0; dc <= reach; dc++)
+                if ((dr * dr + dc * dc) * CellSize * CellSize <= reach2) half[dr + reach] = dc;
+        }
+        // Each floor cell's run of floor to the left and to the right along its row, itself included.
+        var left = new int[walkable.Length];
+        var right = new int[walkable.Length];
+        for (var row = 0; row < Rows; row++)
+        {
+            var start = row * Columns;
+            for (int col = 0, run = 0; col < Columns; col++) left[start + col] = run = floor[start + col] ? run + 1 : 0;
+            for (int col = Columns - 1, run = 0; col >= 0; col--) right[start + col] = run = floor[start + col] ? run + 1 : 0;
+        }
+        // A cell is clear when every row of the disc about it lies on the grid with floor far enough to either side.
         for (var row = 0; row < Rows; row++)
             for (var col = 0; col < Columns; col++)
             {
                 if (!floor[row * Columns + col]) continue;
                 var clear = true;
                 for (var dr = -reach; dr <= reach && clear; dr++)
-                    for (var dc = -reach; dc <= reach && clear; dc++)
-                    {
-                        if ((dr * dr + dc * dc) * CellSize * CellSize > reach2) continue;
-                        int r = row + dr, c = col + dc;
-                        if (r < 0 || c < 0 || r >= Rows || c >= Columns || !floor[r * Columns + c]) clear = false;
-                    }
+                {
+                    var w = half[dr + reach];
+                    if (w < 0) continue;
+                    var r = row + dr;
+                    if (r < 0 || r >= Rows) clear = false;
+                    else clear = left[r * Columns + col] > w && right[r * Columns + col] > w;
+                }
                 walkable[row * Columns + col] = clear;
             }
     }
@@ -92,40 +112,44 @@ sealed class NavGrid
     void ShutObstacles(NavSurface surface)
     {
         var radius = surface.agentRadius;
-        foreach (var rect in surface.obstacles)
+        foreach (var rect in CollectionsMarshal.AsSpan(surface.obstacles))
         {
-            var r = rect;
-            Shut(rect.min, rect.max, radius, p => r.Distance(p));
+            Cells(rect.min, rect.max, radius, out var c0, out var c1, out var r0, out var r1);
+            for (var row = r0; row <= r1; row++)
+                for (var col = c0; col <= c1; col++)
+                {
+                    var i = row * Columns + col;
+                    if (walkable[i] && rect.Distance(CellCenter(i)) < radius) walkable[i] = false;
+                }
         }
         if (!surface.obstaclesFromBoxColliders) return;
-        foreach (var box in surface.Scene.All<BoxCollider>())
+        foreach (var box in CollectionsMarshal.AsSpan(surface.Scene.All<BoxCollider>()))
         {
             if (box.isTrigger || !box.IsActiveAndEnabled || box.GetComponent<NavAgent>() != null) continue;
-            var shape = box.WorldShape();
+            ref readonly var shape = ref box.WorldShape();
             // A slab whose top is flush with the floor (the floor's own collider) is under the agents, not in their way.
             if (shape.Max.Y <= surface.height || shape.Min.Y > surface.height + surface.agentHeight) continue;
             var y = shape.A.Y;
-            Shut(new Vector2(shape.Min.X, shape.Min.Z), new Vector2(shape.Max.X, shape.Max.Z), radius, p =>
-            {
-                var q = shape.ClosestPointOnBox(new Vector3(p.X, y, p.Y));
-                return Vector2.Distance(p, new Vector2(q.X, q.Z));
-            });
+            Cells(new Vector2(shape.Min.X, shape.Min.Z), new Vector2(shape.Max.X, shape.Max.Z), radius, out var c0, out var c1, out var r0, out var r1);
+            for (var row = r0; row <= r1; row++)
+                for (var col = c0; col <= c1; col++)
+                {
+                    var i = row * Columns + col;
+                    if (!walkable[i]) continue;
+                    var p = CellCenter(i);
+                    var q = shape.ClosestPointOnBox(new Vector3(p.X, y, p.Y));
+                    if (Vector2.Distance(p, new Vector2(q.X, q.Z)) < radius) walkable[i] = false;
+                }
         }
     }
 
-    /// <summary>Closes the cells within <paramref name="radius"/> of a footprint bounded by min–max.</summary>
-    void Shut(Vector2 min, Vector2 max, float radius, Func<Vector2, float> distance)
+    /// <summary>The cells within <paramref name="radius"/> of a footprint bounded by min–max, clipped to the grid.</summary>
+    void Cells(Vector2 min, Vector2 max, float radius, out int c0, out int c1, out int r0, out int r1)
     {
-        var c0 = Math.Max(0, (int)MathF.Floor((min.X - radius - OriginX) / CellSize));
-        var c1 = Math.Min(Columns - 1, (int)MathF.Floor((max.X + radius - OriginX) / CellSize));
-        var r0 = Math.Max(0, (int)MathF.Floor((min.Y - radius - OriginZ) / CellSize));
-        var r1 = Math.Min(Rows - 1, (int)MathF.Floor((max.Y + radius - OriginZ) / CellSize));
-        for (var row = r0; row <= r1; row++)
-            for (var col = c0; col <= c1; col++)
-            {
-                var i = row * Columns + col;
-                if (walkable[i] && distance(CellCenter(i)) < radius) walkable[i] = false;
-            }
+        c0 = Math.Max(0, (int)MathF.Floor((min.X - radius - OriginX) / CellSize));
+        c1 = Math.Min(Columns - 1, (int)MathF.Floor((max.X + radius - OriginX) / CellSize));
+        r0 = Math.Max(0, (int)MathF.Floor((min.Y - radius - OriginZ) / CellSize));
+        r1 = Math.Min(Rows - 1, (int)MathF.Floor((max.Y + radius - OriginZ) / CellSize));
     }
 
     /// <summary>The walkable cell whose centre is nearest to the point (searched ring by ring).</summary>

@@ -22,12 +22,26 @@ public sealed class CharacterBody : Component
     /// <summary>Makes sure the physics world exists, so that the body is pushed out every step.</summary>
     protected override void OnLoad() => Host.Get<PhysicsWorld>();
 
+    /// <summary>How far a step's pushes may take the body before the colliders near it are not all it can meet.</summary>
+    const float Margin = 0.5f;
+
+    /// <summary>The floor box that every collider this step's pushes can meet overlaps, while the body stays within <see cref="Margin"/>.</summary>
+    internal void Reach(out Vector2 min, out Vector2 max)
+    {
+        var feet = Owner.WorldPosition;
+        var r = new Vector2(MathF.Max(radius, 0f) + Margin);
+        min = new Vector2(feet.X, feet.Z) - r;
+        max = new Vector2(feet.X, feet.Z) + r;
+    }
+
     /// <summary>
     /// Pushes the body out of the solid ones among the counting colliders, whose world shapes are up to date, pass
-    /// after pass until none overlaps. True when it moved.
+    /// after pass until none overlaps. True when it moved. A push that takes the body's axis out of the box, shrunk by
+    /// its radius, stops with <paramref name="escaped"/> and leaves the body where it was.
     /// </summary>
-    internal bool PushOut(ReadOnlySpan<PhysicsWorld.Live> counting)
+    internal bool PushOut(ReadOnlySpan<PhysicsWorld.Live> counting, Vector2 reachMin, Vector2 reachMax, out bool escaped)
     {
+        escaped = false;
         var o = Owner;
         var feet = o.WorldPosition;
         float bottom = feet.Y + stepHeight, top = feet.Y + height, r = radius;
@@ -47,6 +61,11 @@ public sealed class CharacterBody : Component
                 if (!Pushout.Out(s, at, bottom, top, r, out var push)) continue;
                 at += push;
                 pushed = true;
+                if (at.X - r < reachMin.X || at.Y - r < reachMin.Y || at.X + r > reachMax.X || at.Y + r > reachMax.Y)
+                {
+                    escaped = true;
+                    return false;
+                }
             }
             if (!pushed) break;
             moved = true;

@@ -19,6 +19,9 @@ public abstract class Collider : Component
     /// <summary>Gives trigger pairs a fixed order.</summary>
     internal readonly int Id = Interlocked.Increment(ref nextId);
 
+    /// <summary>Has moved since the physics step first counted it: its shape is read every step, not kept in the still index.</summary>
+    internal bool moving;
+
     /// <summary>Makes sure the physics world exists, so that trigger pairs are looked at every step.</summary>
     protected override void OnLoad() => Host.Get<PhysicsWorld>();
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Smakolab.Engine.Core;
@@ -20,14 +21,9 @@ public sealed class PhysicsWorld : HostSystem
     // Held in a struct so that storing one is a plain write: an array of an open class checks each store's type.
     internal readonly record struct Live(Collider Collider);
 
+    readonly ColliderIndex index = new();
     Live[] live = new Live[64];
-    float[] sweepKeys = new float[64];
-    int[] sweepOrder = new int[64];
-
-    // The last step's counting colliders by id: while they are the same, its sorted order is nearly this step's.
-    int[] liveIds = new int[64];
-    int liveCount = -1;
-    int[] triggerPlaces = new int[64];
+    int[] near = new int[64];
     TriggerPairs touching = new();
     TriggerPairs touchingNow = new();
     PairEvent[] events = new PairEvent[16];
@@ -81,20 +77,19 @@ public sealed class PhysicsWorld : HostSystem
 
     /// <summary>
     /// Character bodies are pushed out of the solid colliders, then the trigger pass: overlapping pairs (at least one
-    /// trigger, different objects) found by a sweep along x; a pair new since the last step is an entry, a pair gone
-    /// since is an exit. Events go out after the pass, exits first.
+    /// trigger, different objects), the still colliders' pairs as the index found them, each moving collider against
+    /// those near it; a pair new since the last step is an entry, a pair gone since is an exit. Events go out after the
+    /// pass, exits first.
     /// </summary>
     protected internal override void PhysicsStep(float step)
     {
         var scene = Host.ActiveScene;
         if (scene == null) return;
-        var n = GatherLive(scene.All<Collider>());
-        if (PushBodies(scene.All<CharacterBody>(), n)) RefreshSweepKeys(n);
-        SortSweep(n);
+        index.Refresh(scene);
+        if (PushBodies(scene.All<CharacterBody>())) index.Refresh(scene);
 
         touchingNow.Clear();
-        Sweep(n);
-        Array.Clear(live, 0, n);
+        FindPairs();
 
         touchingNow.SortKeys();
         var count = 0;
@@ -121,43 +116,24 @@ public sealed class PhysicsWorld : HostSystem
         events[count++] = new PairEvent(pair, entered);
     }
 
-    /// <summary>
-    /// Pairs in sweep order: each shape against those after it that start before it ends. A solid shape meets only
-    /// the triggers among them, so it walks the triggers' places alone; a shape whose next one has no lowest x (NaN)
-    /// meets none, as the walk stops there.
-    /// </summary>
-    void Sweep(int n)
+    void FindPairs()
     {
-        var triggers = 0;
-        var nans = 0;
-        for (var p = 0; p < n; p++)
+        foreach (var pair in index.StillPairs) touchingNow.Add(pair);
+        var counting = index.Counting;
+        var movers = index.Movers;
+        for (var i = 0; i < movers.Length; i++)
         {
-            if (live[sweepOrder[p]].Collider.isTrigger) triggerPlaces[triggers++] = p;
-            if (float.IsNaN(sweepKeys[sweepOrder[p]])) nans = p + 1;
-        }
-        var next = 0;
-        for (var i = 0; i < n; i++)
-        {
-            while (next < triggers && triggerPlaces[next] <= i) next++;
-            if (i + 1 < nans) continue;
-            var a = sweepOrder[i];
-            var end = live[a].Collider.CachedShape.Max.X;
-            if (live[a].Collider.isTrigger)
-            {
-                for (var j = i + 1; j < n && sweepKeys[sweepOrder[j]] <= end; j++) TestPair(a, sweepOrder[j]);
-            }
-            else
-            {
-                for (var k = next; k < triggers && sweepKeys[sweepOrder[triggerPlaces[k]]] <= end; k++)
-                    TestPair(a, sweepOrder[triggerPlaces[k]]);
-            }
+            var a = counting[movers[i]].Collider;
+            ref readonly var shape = ref a.CachedShape;
+            var n = 0;
+            index.StillNear(new Vector2(shape.Min.X, shape.Min.Z), new Vector2(shape.Max.X, shape.Max.Z), ref near, ref n);
+            for (var j = 0; j < n; j++) TestPair(a, counting[near[j]].Collider);
+            for (var j = i + 1; j < movers.Length; j++) TestPair(a, counting[movers[j]].Collider);
         }
     }
 
-    void TestPair(int a, int b)
+    void TestPair(Collider ca, Collider cb)
     {
-        var ca = live[a].Collider;
-        var cb = live[b].Collider;
         if ((!ca.isTrigger && !cb.isTrigger) || ReferenceEquals(ca.Owner, cb.Owner)) return;
         if (ca.CachedShape.Overlaps(cb.CachedShape)) touchingNow.Add(TriggerPair.Of(ca, cb));
     }
@@ -167,73 +143,54 @@ public sealed class PhysicsWorld : HostSystem
     {
         touching.Clear();
         touchingNow.Clear();
-    }
-
-    int GatherLive(List<Collider> colliders)
-    {
-        if (live.Length < colliders.Count)
-        {
-            var size = Math.Max(colliders.Count, live.Length * 2);
-            live = new Live[size];
-            sweepKeys = new float[size];
-            sweepOrder = new int[size];
-            liveIds = new int[size];
-            liveCount = -1;
-            triggerPlaces = new int[size];
-        }
-        var n = 0;
-        var same = true;
-        foreach (var c in CollectionsMarshal.AsSpan(colliders))
-        {
-            if (!c.IsActiveAndEnabled) continue;
-            if (n >= liveCount || liveIds[n] != c.Id) same = false;
-            liveIds[n] = c.Id;
-            live[n] = new Live(c);
-            sweepKeys[n] = c.WorldShape().Min.X;
-            n++;
-        }
-        if (!same || n != liveCount)
-            for (var i = 0; i < n; i++) sweepOrder[i] = i;
-        liveCount = n;
-        return n;
-    }
-
-    /// <summary>Pushes each body out of the counting colliders; true when one moved.</summary>
-    bool PushBodies(List<CharacterBody> bodies, int n)
-    {
-        var moved = false;
-        foreach (var body in CollectionsMarshal.AsSpan(bodies))
-            if (body.IsActiveAndEnabled) moved |= body.PushOut(live.AsSpan(0, n));
-        return moved;
-    }
-
-    /// <summary>The sweep's keys again after a body moved: colliders of its own objects have moved with it.</summary>
-    void RefreshSweepKeys(int n)
-    {
-        for (var i = 0; i < n; i++) sweepKeys[i] = live[i].Collider.WorldShape().Min.X;
+        index.Clear();
     }
 
     /// <summary>
-    /// Orders the sweep by the shapes' lowest x, NaN first; an insertion sort, as things barely move between steps
-    /// and the order is kept from the last one.
+    /// Pushes each body out of the counting colliders near it, in scene order, as a pass over all of them would; a
+    /// body pushed farther than the colliders near it reach is pushed again over all of them. True when one moved.
     /// </summary>
-    void SortSweep(int n)
+    bool PushBodies(List<CharacterBody> bodies)
     {
-        for (var i = 1; i < n; i++)
+        var moved = false;
+        foreach (var body in CollectionsMarshal.AsSpan(bodies))
         {
-            var index = sweepOrder[i];
-            var key = sweepKeys[index];
-            var j = i - 1;
-            while (j >= 0 && Before(key, sweepKeys[sweepOrder[j]]))
+            if (!body.IsActiveAndEnabled) continue;
+            body.Reach(out var min, out var max);
+            var n = 0;
+            index.StillNear(min, max, ref near, ref n);
+            foreach (var m in index.Movers)
             {
-                sweepOrder[j + 1] = sweepOrder[j];
-                j--;
+                if (n == near.Length) Array.Resize(ref near, n * 2);
+                near[n++] = m;
             }
-            sweepOrder[j + 1] = index;
+            InSceneOrder(near.AsSpan(0, n));
+            if (live.Length < n) live = new Live[Math.Max(n, live.Length * 2)];
+            var counting = index.Counting;
+            for (var i = 0; i < n; i++) live[i] = counting[near[i]];
+            var pushed = body.PushOut(live.AsSpan(0, n), min, max, out var escaped);
+            Array.Clear(live, 0, n);
+            if (escaped) pushed = body.PushOut(counting, new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity), out _);
+            moved |= pushed;
         }
+        return moved;
     }
 
-    static bool Before(float a, float b) => float.IsNaN(a) ? !float.IsNaN(b) : a < b;
+    /// <summary>An insertion sort: the still ones come in scene order already, the few moving ones go in among them.</summary>
+    static void InSceneOrder(Span<int> places)
+    {
+        for (var i = 1; i < places.Length; i++)
+        {
+            var v = places[i];
+            var j = i - 1;
+            while (j >= 0 && places[j] > v)
+            {
+                places[j + 1] = places[j];
+                j--;
+            }
+            places[j + 1] = v;
+        }
+    }
 
     /// <summary>Every active, enabled component of the collider's object hears the other collider.</summary>
     void Notify(Collider self, Collider other, bool entered)

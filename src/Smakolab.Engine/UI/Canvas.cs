@@ -52,9 +52,28 @@ public sealed class Canvas : Component
         Host.Get<KeyboardFocus>();
     }
 
+    readonly LayoutInputs inputs = new();
+    CanvasRenderMode laidOutMode;
+    Vector2 laidOutReference;
+    float laidOutMatch;
+
+    /// <summary>
+    /// Whether a layout pass could come out different from the last one: the canvas, its tree's shape, switches or
+    /// layout fields, or the screen changed since.
+    /// </summary>
+    internal bool LayoutStale(Screen screen) =>
+        laidOutMode != renderMode || laidOutReference != referenceResolution || laidOutMatch != matchWidthOrHeight
+        || inputs.Stale(Scene, screen);
+
+    /// <summary>How many layout passes the canvas has had: what was drawn from one pass stands while this holds.</summary>
+    public int LayoutPasses { get; private set; }
+
     /// <summary>Lays out the whole tree for this screen: rectangles, page-group opacity and switches, control tints.</summary>
     public void Resolve(Screen screen)
     {
+        LayoutPasses++;
+        inputs.Begin();
+        (laidOutMode, laidOutReference, laidOutMatch) = (renderMode, referenceResolution, matchWidthOrHeight);
         var own = GetComponent<RectTransform>();
         if (IsWorld)
         {
@@ -84,6 +103,7 @@ public sealed class Canvas : Component
             g.DrawColor = c;
             g.tint = Vector4.One;
         }
+        if (owner?.Scene is { } scene) inputs.Take(scene, screen);
     }
 
     // The per-element walk reads the lists as spans: through their read-only interfaces every step was a dispatch,
@@ -168,6 +188,7 @@ public sealed class Canvas : Component
         for (var i = 0; i < comps.Length; i++)
         {
             var c = comps[i];
+            if ((LayoutKind)kinds[i] is not (LayoutKind.Other or LayoutKind.Canvas)) inputs.Add(c, (LayoutKind)kinds[i]);
             switch ((LayoutKind)kinds[i])
             {
                 case LayoutKind.Rect:

@@ -84,13 +84,13 @@ public sealed class EventSystem : HostSystem
         pressedCanvas = null;
     }
 
-    /// <summary>Lays out every shown canvas of the scene.</summary>
+    /// <summary>Lays out every shown canvas of the scene whose layout could have changed since its last pass.</summary>
     public void ResolveAll(Scene scene)
     {
         var screen = Host.Get<Screen>();
         var canvases = scene.All<Canvas>();
         for (var i = 0; i < canvases.Count; i++)
-            if (canvases[i].IsActiveAndEnabled) canvases[i].Resolve(screen);
+            if (canvases[i].IsActiveAndEnabled && canvases[i].LayoutStale(screen)) canvases[i].Resolve(screen);
     }
 
     /// <summary>

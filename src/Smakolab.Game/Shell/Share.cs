@@ -19,6 +19,9 @@ public sealed class Share : Component
     public const string Text = "Результат";
     const string FileSuffix = "_result.png";
 
+    // Kept for the next share while the screen keeps its size: a screen's worth of pixels is not made again each time.
+    RgbImage? picture;
+
     public void _OnButtonShare()
     {
         Host.Get<KeyboardFocus>().RingHidden = true;
@@ -30,7 +33,7 @@ public sealed class Share : Component
         yield return Wait.EndOfFrame;
         var screen = Host.Get<Screen>();
         var platform = Host.Get<PlatformServices>();
-        var picture = new RgbImage(screen.Width, screen.Height);
+        if (picture == null || picture.Width != screen.Width || picture.Height != screen.Height) picture = new RgbImage(screen.Width, screen.Height);
         platform.Capture.ReadPixels(picture);
         Host.Get<KeyboardFocus>().RingHidden = false;
 

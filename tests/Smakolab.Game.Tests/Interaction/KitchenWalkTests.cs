@@ -3,8 +3,6 @@ using Smakolab.Engine.Animation;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Physics;
 using Smakolab.Game.Assessment;
-using Smakolab.Game.Tests.Reliability;
-using Smakolab.Game.Tests.Shell;
 
 namespace Smakolab.Game.Tests.Interaction;
 
@@ -24,7 +22,7 @@ public sealed class KitchenWalkTests
         ScoreManager.instance = null;
         // Without a gyroscope the camera keeps the heading each test gives it.
         world.Input.GyroPresent = false;
-        var scene = world.Host.LoadNow("Main", _ => ShippedScenesTests.Reader(ContentCopy.Shipped).Read(Path.Combine(ContentCopy.Shipped, "scenes", "Main.yaml")));
+        var scene = world.Host.LoadNow("Main", _ => ShippedContent.Reader().Read(Path.Combine(ShippedContent.Folder, "scenes", "Main.yaml")));
         world.Frame(Step);
         trainee = scene.FindAny("Player")!;
         body = trainee.GetComponent<CharacterBody>()!;

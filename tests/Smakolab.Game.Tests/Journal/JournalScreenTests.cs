@@ -6,7 +6,6 @@ using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
 using Smakolab.Game.Journal;
 using Smakolab.Game.Shell;
-using Smakolab.Game.Tests.Shell;
 
 namespace Smakolab.Game.Tests.Journal;
 
@@ -33,7 +32,7 @@ public sealed class JournalScreenTests
     {
         var host = new Host();
         host.Get<TrainingJournal>().Store = journal;
-        BuildList.Register(host, ShippedScenesTests.Reader(ShippedScenesTests.Content));
+        BuildList.Register(host, ShippedContent.Reader());
         host.Scenes.Load(scene);
         host.Frame(0.02f);
         var screen = host.ActiveScene!.FindComponent<JournalScreen>()!;

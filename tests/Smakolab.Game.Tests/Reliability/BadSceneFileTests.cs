@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Serialization;
-using Smakolab.Game.Assessment;
 using Smakolab.Game.Tests.Shell;
 
 namespace Smakolab.Game.Tests.Reliability;
@@ -9,18 +8,15 @@ namespace Smakolab.Game.Tests.Reliability;
 /// <summary>A copy of the shipped content, shared by the bad-file cases: each spoils one scene file and puts it back.</summary>
 public sealed class ContentCopy : IDisposable
 {
-    public static readonly string Shipped = ContentFolder.FindFromApplication()
-        ?? throw new InvalidOperationException("no content folder above the test's folder");
-
     readonly TempFolder temp = new();
     public readonly string Root;
 
     public ContentCopy()
     {
         Root = temp.Sub("content");
-        foreach (var file in Directory.EnumerateFiles(Shipped, "*", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(ShippedContent.Folder, "*", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(Root, Path.GetRelativePath(Shipped, file));
+            var target = Path.Combine(Root, Path.GetRelativePath(ShippedContent.Folder, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
@@ -113,7 +109,7 @@ public sealed class BadSceneFileTests(ContentCopy content) : IClassFixture<Conte
         Scene scene;
         try
         {
-            scene = Reader(content.Root).Read(content.Scene(sceneFile));
+            scene = ShippedContent.Reader(content.Root).Read(content.Scene(sceneFile));
         }
         catch (SceneLoadException e)
         {
@@ -139,24 +135,17 @@ public sealed class BadSceneFileTests(ContentCopy content) : IClassFixture<Conte
         Assert.True(line >= 1 && line <= lines + 1 && int.Parse(place.Groups[3].Value) >= 1, $"{what}: the fault's place is not in the file of {lines} lines: {message}");
     }
 
-    static string Shipped(string file) => File.ReadAllText(Path.Combine(ContentCopy.Shipped, "scenes", file));
+    static string Shipped(string file) => File.ReadAllText(Path.Combine(ShippedContent.Folder, "scenes", file));
 
     static (string File, string Scene)[] ShippedFiles()
     {
-        var scenes = BuildList.Read(Reader(ContentCopy.Shipped)).Select(s => Path.GetFileName(s.FilePath)).ToList();
-        return Directory.GetFiles(Path.Combine(ContentCopy.Shipped, "scenes"), "*.yaml")
+        var scenes = BuildList.Read(ShippedContent.Reader()).Select(s => Path.GetFileName(s.FilePath)).ToList();
+        return Directory.GetFiles(Path.Combine(ShippedContent.Folder, "scenes"), "*.yaml")
             .Select(Path.GetFileName).OfType<string>()
             .Where(f => f != Path.GetFileName(BuildList.RelativePath))
             .Order(StringComparer.Ordinal)
             // A part shared by several scenes (the settings screen, the journal) is tried in the first that includes it.
             .Select(f => (f, scenes.Contains(f) ? f : scenes.First(s => Shipped(s).Contains(f, StringComparison.Ordinal))))
             .ToArray();
-    }
-
-    static SceneFileReader Reader(string contentRoot)
-    {
-        var assets = new AssetLoader(contentRoot);
-        StandardAssets.Register(assets);
-        return new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
     }
 }

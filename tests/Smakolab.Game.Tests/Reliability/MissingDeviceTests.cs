@@ -1,6 +1,4 @@
 using Smakolab.Engine.Platform;
-using Smakolab.Engine.Rendering;
-using Smakolab.Engine.UI;
 using Smakolab.Game.Interaction;
 using Smakolab.Game.Shell;
 using Smakolab.Game.Tests.Shell;
@@ -31,44 +29,34 @@ public sealed class MissingDeviceTests
         platform.ShareSheet = sheet;
 
         var view = f.Camera.Owner.WorldRotation;
-        f.Camera.Owner.AddComponent<GyroCamera>();
-        AddCameraScreen(f);
-        var share = f.Trainee.AddComponent<Share>();
+        var share = f.Get<Share>("buttonShare");
 
+        // The tour's short clips, so that the hands play it through in a minute or two of game time.
+        f.Voice.Use3sec = true;
         var hands = new RandomHands(host, seed: 7);
         var invariants = new PlayInvariants(f.World.Log);
-        for (var i = 0; i < 60 / TrainingFixture.Step; i++)
+        var frames = 0;
+        for (; !f.Chef.InstructionFinished && frames < 300 / TrainingFixture.Step; frames++)
         {
-            // Walking only: taps would turn nothing, and the view must stay as the scene set it.
+            // Without a gyroscope nothing the hands do may turn the view from where the scene set it.
             hands.Next();
             host.Frame(TrainingFixture.Step);
             Assert.Null(invariants.Check(host));
         }
+        hands.Lift();
         share._OnButtonShare();
         f.Frames(1);
 
         Assert.Equal(view, f.Camera.Owner.WorldRotation);
-        Assert.True(f.Chef.InstructionFinished);
+        Assert.True(f.Chef.InstructionFinished, $"the tour still runs after {frames * TrainingFixture.Step} s");
+        // The camera test screen, where the device camera's picture would show.
+        Assert.True(host.Scenes.Load("CameraTest"));
+        f.Frames(30);
+        Assert.Equal("CameraTest", host.Scenes.ActiveSceneName);
         Assert.Single(f.World.Log.Lines, l => l.StartsWith("gyro: no gyroscope", StringComparison.Ordinal));
         Assert.Single(f.World.Log.Lines, l => l.StartsWith("camera: no device camera", StringComparison.Ordinal));
         Assert.Single(f.World.Log.Lines, l => l.StartsWith("Share: could not write ", StringComparison.Ordinal));
         Assert.Empty(sheet.Requests);
         Assert.DoesNotContain(f.World.Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
-    }
-
-    /// <summary>The camera test screen beside the corridor: its plane would show the device camera's picture.</summary>
-    static void AddCameraScreen(TrainingFixture f)
-    {
-        var s = f.World.Scene;
-        var root = s.CreateObject("Camera test");
-        var screen = root.AddComponent<test>();
-        screen.plane = s.CreateObject("Plane", root);
-        screen.plane.AddComponent<MeshRenderer>();
-        screen.box = s.CreateObject("Box", root);
-        screen.cam = s.CreateObject("Cam", root);
-        screen.slider1 = s.CreateObject("Slider1", root).AddComponent<Slider>();
-        screen.slider2 = s.CreateObject("Slider2", root).AddComponent<Slider>();
-        screen.text1 = s.CreateObject("Text1", root).AddComponent<Text>();
-        screen.text2 = s.CreateObject("Text2", root).AddComponent<Text>();
     }
 }

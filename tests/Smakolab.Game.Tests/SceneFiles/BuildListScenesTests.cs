@@ -1,6 +1,5 @@
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Serialization;
-using Smakolab.Game.Assessment;
 
 namespace Smakolab.Game.Tests.SceneFiles;
 
@@ -14,10 +13,7 @@ public sealed class BuildListScenesTests
     [Fact]
     public void Every_scene_of_the_build_list_loads_with_nothing_unset_or_unfound()
     {
-        var content = ContentFolder.FindFromApplication() ?? throw new InvalidOperationException("no content folder above the test's folder");
-        var assets = new AssetLoader(content);
-        StandardAssets.Register(assets);
-        var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
+        var reader = ShippedContent.Reader();
 
         var faults = new List<string>();
         var scenes = BuildList.Read(reader);

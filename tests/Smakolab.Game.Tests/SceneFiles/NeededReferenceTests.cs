@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Serialization;
 using Smakolab.Game.Assessment;
 using Smakolab.Game.Tests.Shell;
 
@@ -13,9 +12,6 @@ namespace Smakolab.Game.Tests.SceneFiles;
 [Collection("Game")]
 public sealed class NeededReferenceTests : IDisposable
 {
-    static readonly string Shipped = ContentFolder.FindFromApplication()
-        ?? throw new InvalidOperationException("no content folder above the test's folder");
-
     readonly TempFolder temp = new();
 
     public void Dispose() => temp.Dispose();
@@ -31,7 +27,7 @@ public sealed class NeededReferenceTests : IDisposable
     {
         var scenes = temp.Sub("scenes");
         Directory.CreateDirectory(scenes);
-        foreach (var part in Directory.EnumerateFiles(Path.Combine(Shipped, "scenes"), "*.yaml"))
+        foreach (var part in Directory.EnumerateFiles(Path.Combine(ShippedContent.Folder, "scenes"), "*.yaml"))
             File.Copy(part, Path.Combine(scenes, Path.GetFileName(part)));
         var path = Path.Combine(scenes, file);
         var text = File.ReadAllText(path);
@@ -39,9 +35,7 @@ public sealed class NeededReferenceTests : IDisposable
         var reference = new Regex($@"(?m)^ *{field}: \{{ref:[^}}]*\}}\n|{field}: \{{ref:[^}}]*\}}(, )?").Match(text, component);
         Assert.True(component >= 0 && reference.Success, $"no {type}.{field} in {file}");
         File.WriteAllText(path, text.Remove(reference.Index, reference.Length));
-        var assets = new AssetLoader(Shipped);
-        StandardAssets.Register(assets);
-        var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
+        var reader = ShippedContent.Reader();
 
         var e = Assert.Throws<SceneLoadException>(() => reader.Read(Path.Combine(scenes, scene + ".yaml")));
 

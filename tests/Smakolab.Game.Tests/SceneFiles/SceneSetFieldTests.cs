@@ -1,5 +1,4 @@
 using Smakolab.Engine.Core;
-using Smakolab.Engine.Serialization;
 using Smakolab.Game.Assessment;
 using Smakolab.Game.Tests.Shell;
 using Smakolab.Game.Tests.Shipped;
@@ -14,9 +13,6 @@ namespace Smakolab.Game.Tests.SceneFiles;
 [Collection("Game")]
 public sealed class SceneSetFieldTests : IDisposable
 {
-    static readonly string Shipped = ContentFolder.FindFromApplication()
-        ?? throw new InvalidOperationException("no content folder above the test's folder");
-
     readonly TempFolder temp = new();
 
     public void Dispose() => temp.Dispose();
@@ -40,9 +36,7 @@ public sealed class SceneSetFieldTests : IDisposable
     [MemberData(nameof(Fields))]
     public void A_scene_set_field_takes_the_value_its_scene_file_gives(string type, string field, string yaml, object expected)
     {
-        var assets = new AssetLoader(Shipped);
-        StandardAssets.Register(assets);
-        var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
+        var reader = ShippedContent.Reader();
 
         var scene = reader.Read(SceneSetting(type, $"{field}: {yaml}"));
 
@@ -76,7 +70,7 @@ public sealed class SceneSetFieldTests : IDisposable
     {
         var scenes = temp.Sub("scenes");
         Directory.CreateDirectory(scenes);
-        foreach (var part in Directory.EnumerateFiles(Path.Combine(Shipped, "scenes"), "*.yaml"))
+        foreach (var part in Directory.EnumerateFiles(Path.Combine(ShippedContent.Folder, "scenes"), "*.yaml"))
             File.Copy(part, Path.Combine(scenes, Path.GetFileName(part)));
         var entry = $"      - type: {type}\n        fields:\n";
         foreach (var file in Directory.EnumerateFiles(scenes, "*.yaml"))

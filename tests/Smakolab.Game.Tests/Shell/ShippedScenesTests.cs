@@ -21,23 +21,13 @@ namespace Smakolab.Game.Tests.Shell;
 [Collection("Game")]
 public sealed class ShippedScenesTests
 {
-    internal static readonly string Content = ContentFolder.FindFromApplication()
-        ?? throw new InvalidOperationException("no content folder above the test's folder");
-
-    internal static SceneFileReader Reader(string contentRoot)
-    {
-        var assets = new AssetLoader(contentRoot);
-        StandardAssets.Register(assets);
-        return new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
-    }
-
     [Fact]
     public void Every_scene_of_the_build_list_loads_and_runs_a_frame()
     {
         var host = new Host();
-        var sources = BuildList.Register(host, Reader(Content));
+        var sources = BuildList.Register(host, ShippedContent.Reader());
         Assert.NotEmpty(sources);
-        Assert.Equal(Path.GetFullPath(Path.Combine(Content, "scenes")), Path.GetDirectoryName(sources[0].FilePath));
+        Assert.Equal(Path.GetFullPath(Path.Combine(ShippedContent.Folder, "scenes")), Path.GetDirectoryName(sources[0].FilePath));
         Assert.Equal("Splash", sources[0].Name);
 
         foreach (var source in sources)
@@ -54,7 +44,7 @@ public sealed class ShippedScenesTests
     {
         var host = new Host();
         // Until the kitchen joins the build list, an empty stand-in takes its name.
-        if (BuildList.Register(host, Reader(Content)).All(s => s.Name != "Main")) host.Scenes.Add("Main", _ => new Scene("Main"));
+        if (BuildList.Register(host, ShippedContent.Reader()).All(s => s.Name != "Main")) host.Scenes.Add("Main", _ => new Scene("Main"));
         host.Scenes.Load("Splash");
         for (var i = 0; i < 250 && host.Scenes.ActiveSceneName != "Instructions"; i++) host.Frame(0.02f);
         Assert.Equal("Instructions", host.Scenes.ActiveSceneName);
@@ -78,7 +68,7 @@ public sealed class ShippedScenesTests
     public void Five_clicks_shorter_than_a_frame_turn_exactly_five_pages(string control, int clicksPerFrame)
     {
         var host = new Host();
-        BuildList.Register(host, Reader(Content));
+        BuildList.Register(host, ShippedContent.Reader());
         host.Scenes.Load("Instructions");
         host.Frame(0.02f);
         var pages = host.ActiveScene!.FindComponent<InstrManager>()!;
@@ -102,7 +92,7 @@ public sealed class ShippedScenesTests
     public void The_camera_test_is_reached_from_the_instructions_its_sliders_drive_the_cube_and_camera_and_back_returns()
     {
         var host = new Host();
-        BuildList.Register(host, Reader(Content));
+        BuildList.Register(host, ShippedContent.Reader());
         host.Scenes.Load("Instructions");
         host.Frame(0.02f);
         host.ActiveScene!.All<Button>().First(b => b.Owner.Name == "ButtonCameraTest").Click();
@@ -127,7 +117,7 @@ public sealed class ShippedScenesTests
     public void The_interface_part_of_the_training_reads_and_its_controls_are_bound()
     {
         var world = new TestWorld();
-        var scene = world.Host.LoadNow("Main", _ => Reader(Content).Read(Path.Combine(Content, "scenes", "Main.yaml")));
+        var scene = world.Host.LoadNow("Main", _ => ShippedContent.Reader().Read(Path.Combine(ShippedContent.Folder, "scenes", "Main.yaml")));
 
         var keeper = scene.FindComponent<ScoreManager>()!;
         Assert.Equal(3, keeper.scoresCorrect.Length);
@@ -164,13 +154,13 @@ public sealed class ShippedScenesTests
     [Fact]
     public void Every_tool_and_product_of_the_kitchen_has_an_id_after_its_tag_and_a_drawn_picture()
     {
-        var scene = Reader(Content).Read(Path.Combine(Content, "scenes", "Main.yaml"));
+        var scene = ShippedContent.Reader().Read(Path.Combine(ShippedContent.Folder, "scenes", "Main.yaml"));
         var items = scene.FindAllWithTag("tool").Concat(scene.FindAllWithTag("food")).ToList();
         Assert.Equal(40, items.Count);
         Assert.All(items, o =>
         {
             Assert.StartsWith(o.Tag + "_", o.Id);
-            Assert.True(File.Exists(Path.Combine(Content, "pictures", "items", o.Id + ".png")), $"no picture of {o.Id}");
+            Assert.True(File.Exists(Path.Combine(ShippedContent.Folder, "pictures", "items", o.Id + ".png")), $"no picture of {o.Id}");
         });
     }
 
@@ -178,7 +168,7 @@ public sealed class ShippedScenesTests
     public void The_kitchen_wires_the_tour_the_chef_and_the_trainee()
     {
         var world = new TestWorld();
-        var scene = world.Host.LoadNow("Main", _ => Reader(Content).Read(Path.Combine(Content, "scenes", "Main.yaml")));
+        var scene = world.Host.LoadNow("Main", _ => ShippedContent.Reader().Read(Path.Combine(ShippedContent.Folder, "scenes", "Main.yaml")));
         var chef = scene.FindAny("Chef")!;
 
         var director = chef.GetComponent<ChefManager>()!;
@@ -251,7 +241,7 @@ public sealed class ShippedScenesTests
     public void The_kitchen_wires_the_selection_tests_the_doors_and_the_placing_test()
     {
         var world = new TestWorld();
-        var scene = world.Host.LoadNow("Main", _ => Reader(Content).Read(Path.Combine(Content, "scenes", "Main.yaml")));
+        var scene = world.Host.LoadNow("Main", _ => ShippedContent.Reader().Read(Path.Combine(ShippedContent.Folder, "scenes", "Main.yaml")));
         var keeper = scene.FindComponent<ScoreManager>()!;
         Assert.Same(scene.FindAny("Chef")!.GetComponent<ChefManager>(), keeper.manager);
         Assert.Same(scene.FindAny("Chef")!.GetComponent<ChefSoundController>(), keeper.soundC);

@@ -30,7 +30,7 @@ public sealed class TraineeNameTests
     static (Host Host, ScriptedInput Input) Instructions()
     {
         var host = new Host();
-        BuildList.Register(host, ShippedScenesTests.Reader(ShippedScenesTests.Content));
+        BuildList.Register(host, ShippedContent.Reader());
         host.Scenes.Load("Instructions");
         host.Frame(0.02f);
         return (host, host.Get<InputSystem>().Scripted!);
@@ -146,7 +146,7 @@ public sealed class TraineeNameTests
     public void Without_a_name_the_result_page_shows_its_stand_in()
     {
         var host = new Host();
-        BuildList.Register(host, ShippedScenesTests.Reader(ShippedScenesTests.Content));
+        BuildList.Register(host, ShippedContent.Reader());
         host.Scenes.Load("Main");
         host.Frame(0.02f);
         Assert.Equal("Стажист", ResultPageName(host));

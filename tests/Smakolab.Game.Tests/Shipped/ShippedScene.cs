@@ -3,10 +3,8 @@ using Smakolab.Engine.Audio;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Physics;
 using Smakolab.Engine.Rendering;
-using Smakolab.Engine.Serialization;
 using Smakolab.Engine.UI;
 using Smakolab.Game.Assessment;
-using Smakolab.Game.Interaction;
 using Smakolab.Game.Scenario;
 
 namespace Smakolab.Game.Tests.Shipped;
@@ -19,9 +17,6 @@ namespace Smakolab.Game.Tests.Shipped;
 public sealed class ShippedScene
 {
     public const float Step = Time.FixedStep;
-
-    static readonly string Content = ContentFolder.FindFromApplication()
-        ?? throw new InvalidOperationException("no content folder above the test's folder");
 
     public readonly TestWorld World;
     public readonly Scene Scene;
@@ -37,10 +32,7 @@ public sealed class ShippedScene
         ScoreManager.instance = null;
         World = new TestWorld(platform);
         World.Input.GyroPresent = false;
-        var assets = new AssetLoader(Content);
-        StandardAssets.Register(assets);
-        var reader = new SceneFileReader(new ComponentRegistry(typeof(Component).Assembly, typeof(ScoreManager).Assembly), assets);
-        Scene = World.Host.LoadNow(scene, _ => reader.Read(file ?? Path.Combine(Content, "scenes", scene + ".yaml")));
+        Scene = ShippedContent.Load(World.Host, scene, file);
         beforeStart?.Invoke(this);
         Frames(1);
     }
@@ -49,11 +41,8 @@ public sealed class ShippedScene
     public SceneObject Object(string name) => Scene.FindAny(name) ?? throw new InvalidOperationException($"no object '{name}'");
 
     /// <summary>The object with this id in the scene file.</summary>
-    public SceneObject ById(string id) => Scene.Roots.Select(r => WithId(r, id)).FirstOrDefault(o => o != null)
-        ?? throw new InvalidOperationException($"no object with id '{id}'");
+    public SceneObject ById(string id) => ShippedContent.ById(Scene, id);
 
-    static SceneObject? WithId(SceneObject o, string id) =>
-        o.Id == id ? o : o.Children.Select(c => WithId(c, id)).FirstOrDefault(f => f != null);
     public T Get<T>() where T : class => Scene.FindComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
     public ChefManager Director => Object("Chef").GetComponent<ChefManager>()!;
     public SceneObject Trainee => Object("Player");
