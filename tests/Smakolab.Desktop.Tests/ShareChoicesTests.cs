@@ -28,7 +28,8 @@ public sealed class ShareChoicesTests
         Assert.Equal([(result, app)], answers);
         Assert.Equal(choice == ShareChoice.CopyPath ? [File] : [], copied);
         Assert.Equal(choice == ShareChoice.OpenFolder ? [Path.GetDirectoryName(File)!] : [], opened);
-        Assert.Equal(notice == null ? null : notice + "\n" + File, sheet.Notice);
+        // The folder and the file's name each on a line of their own, so that neither runs out of the box.
+        Assert.Equal(notice == null ? null : notice + "\n" + Path.GetDirectoryName(File) + Path.DirectorySeparatorChar + "\n" + "result.png", sheet.Notice);
     }
 
     /// <summary>Where no file manager starts, the sheet says so and stays open with the path, so the trainee can still copy it.</summary>

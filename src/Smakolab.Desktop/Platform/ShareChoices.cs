@@ -61,11 +61,11 @@ public sealed class ShareChoices(Action<string> copyToClipboard, Func<string, bo
         {
             case ShareChoice.CopyPath:
                 copyToClipboard(path);
-                Notice = CopiedNotice + "\n" + path;
+                Notice = CopiedNotice + "\n" + Shown(path);
                 answer(ShareResult.Shared, "clipboard");
                 break;
             case ShareChoice.OpenFolder:
-                Notice = OpenedNotice + "\n" + path;
+                Notice = OpenedNotice + "\n" + Shown(path);
                 answer(ShareResult.Shared, "file-manager");
                 break;
             default:
@@ -74,6 +74,12 @@ public sealed class ShareChoices(Action<string> copyToClipboard, Func<string, bo
                 break;
         }
     }
+
+    /// <summary>A whole path as the sheet shows it: its folder on one line, the file's name on the next (a path has no spaces to wrap at).</summary>
+    public static string Shown(string path) =>
+        Path.GetDirectoryName(path) is { Length: > 0 } folder
+            ? (Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar) + "\n" + Path.GetFileName(path)
+            : path;
 
     /// <summary>Starts the desktop's file manager on a folder, the folder passed as one argument, no shell.</summary>
     public static bool OpenInFileManager(string folder, Log log)

@@ -137,7 +137,7 @@ sealed class ShareSheetOverlay(ShareChoices choices, UIRenderer ui, FontSet font
         if (!ReferenceEquals(infoFor, request) || !ReferenceEquals(problemShown, choices.Problem))
         {
             (infoFor, problemShown) = (request, choices.Problem);
-            info = (choices.Problem ?? ShareChoices.SavedLabel) + "\n" + Path.GetFullPath(request.FilePath);
+            info = (choices.Problem ?? ShareChoices.SavedLabel) + "\n" + ShareChoices.Shown(Path.GetFullPath(request.FilePath));
         }
         Label(file, 1, info, 16, false, choices.Problem != null ? new Vector4(0.6f, 0.12f, 0.1f, 1f) : new Vector4(0.3f, 0.32f, 0.35f, 1f),
             new Rectangle(panel.X + 20 * s, panel.Y + 64 * s, panel.Width - 40 * s, 78 * s), s);

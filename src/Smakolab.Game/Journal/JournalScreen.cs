@@ -65,6 +65,9 @@ public sealed class JournalScreen : Component
     /// <summary>A row's name and the trainee's group: {0} the name, {1} the group.</summary>
     public string groupFormat = "{0}, {1}";
 
+    /// <summary>The most characters of a name, and of a group, that a row's cell holds; longer ones end in "…".</summary>
+    public int rowTextLength = 40;
+
     /// <summary>A row's mark when the learning record store has the training, and while it waits to be sent.</summary>
     public string lrsStored = "";
     public string lrsWaiting = "";
@@ -179,8 +182,8 @@ public sealed class JournalScreen : Component
             row.screen = this;
             row.Trainee = training.Trainee;
             row.date.text = training.Ended.ToString(dateFormat, Host.Services.Culture);
-            var trainee = training.Trainee.Length > 0 ? training.Trainee : unnamed;
-            row.trainee.text = training.Group.Length > 0 ? Format(groupFormat, trainee, training.Group) : trainee;
+            var trainee = Cut(training.Trainee.Length > 0 ? training.Trainee : unnamed);
+            row.trainee.text = training.Group.Length > 0 ? Format(groupFormat, trainee, Cut(training.Group)) : trainee;
             row.lrs.text = training.Lrs switch { LrsState.Stored => lrsStored, LrsState.Waiting => lrsWaiting, _ => "" };
             row.average.text = Whole(training.AverageCorrect) + "%";
             row.time.text = Clock(training.TotalSeconds);
@@ -223,6 +226,8 @@ public sealed class JournalScreen : Component
     }
 
     /// <summary>Cut toward zero, as the result page shows a percentage.</summary>
+    string Cut(string text) => text.Length > rowTextLength ? text[..(rowTextLength - 1)].TrimEnd() + "…" : text;
+
     static string Whole(double share) => ((int)(share * 100 + 1e-9)).ToString(CultureInfo.InvariantCulture);
 
     static string Clock(double seconds)

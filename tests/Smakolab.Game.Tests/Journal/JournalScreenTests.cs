@@ -165,8 +165,9 @@ public sealed class JournalScreenTests
 
     [Theory]
     [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
     [InlineData(720, 1280)]
-    public void On_a_wide_screen_the_chart_stands_beside_the_list_and_on_a_tall_one_below_it_all_on_the_screen(int width, int height)
+    public void On_a_wide_screen_the_chart_stands_beside_the_list_and_on_a_tall_one_below_it_all_on_the_page(int width, int height)
     {
         var journal = new MemoryJournal();
         for (var i = 0; i < 12; i++) journal.Keep(Training("Олена Коваль", i, 0.9));
@@ -185,7 +186,11 @@ public sealed class JournalScreenTests
         var all = screen.Rows.Select(r => r.GetComponent<RectTransform>()!.ScreenRect).Concat(screen.Bars.Select(b => b.bar.ScreenRect)).Append(list).Append(chart)
             .Append(screen.chart.ScreenRect).Append(screen.filter.GetComponent<RectTransform>()!.ScreenRect)
             .Append(screen.newerPage.GetComponent<RectTransform>()!.ScreenRect).Append(screen.olderPage.GetComponent<RectTransform>()!.ScreenRect);
-        Assert.All(all, r => Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{r} is off the {width}x{height} screen"));
+        // Inside the page, clear of its rounded edge.
+        var page = screen.panel.Children.Single(c => c.Name == "Page").GetComponent<RectTransform>()!.ScreenRect;
+        const float edge = 8f;
+        Assert.All(all, r => Assert.True(r.X >= page.X + edge && r.Y >= page.Y + edge && r.XMax <= page.XMax - edge && r.YMax <= page.YMax - edge,
+            $"{r} is off the page {page} of the {width}x{height} screen"));
     }
 
     [Fact]
@@ -217,19 +222,20 @@ public sealed class JournalScreenTests
     public void A_row_shows_the_trainees_group_and_whether_the_store_has_it_and_the_filter_finds_a_group()
     {
         var journal = new MemoryJournal();
-        journal.Keep(Training("Олена", 0, 0.9) with { Group = "10-Б", Lrs = LrsState.Stored });
-        journal.Keep(Training("Андрій", 1, 0.9) with { Group = "Кухарі-2", Lrs = LrsState.Waiting });
+        journal.Keep(Training("Олена Коваленко-Шевчук-Дорошенко", 0, 0.9) with { Group = "10-Б", Lrs = LrsState.Stored });
+        journal.Keep(Training("Андрій", 1, 0.9) with { Group = "Кухарі-2, вечірня група", Lrs = LrsState.Waiting });
         journal.Keep(Training("Стажист", 2, 0.9));
         var (host, input, screen) = Open("Instructions", journal);
         OpenButton(host).Click();
         host.Frame(0.02f);
-        Assert.Equal(["Стажист", "Андрій, Кухарі-2", "Олена, 10-Б"], Names(screen));
+        // The name over the group, each cut to what the row's cell holds on one line.
+        Assert.Equal(["Стажист", "Андрій\nКухарі-2, вечірня гру…", "Олена Коваленко-Шевчу…\n10-Б"], Names(screen));
         Assert.Equal(["", "чекає", "✓"], screen.Rows.Select(r => r.lrs.text));
         Assert.True(screen.lrsHeader.Shown);
 
         input.Type("кухар");
         host.Frame(0.02f);
-        Assert.Equal(["Андрій, Кухарі-2"], Names(screen));
+        Assert.Equal(["Андрій\nКухарі-2, вечірня гру…"], Names(screen));
         // Where no store is set up, the list says nothing of one.
         input.Type("\b\b\b\b\bстаж");
         host.Frame(0.02f);

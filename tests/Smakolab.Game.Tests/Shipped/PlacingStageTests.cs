@@ -128,7 +128,7 @@ public sealed class PlacingStageTests
         Assert.Equal(Percent.PlacingLines(shownRight), placing.textStatus.text);
     }
 
-    /// <summary>Every slot failed (the tools left on the trolley): on a wide, a 4:3 and a tall screen each note stands clear of the others, of the result box, the OK button and the signs, on the screen, its stem's dot on its slot.</summary>
+    /// <summary>Every slot failed (the tools left on the trolley): on a wide, a 4:3 and a tall screen the result box stands clear of the toolbar and the timer, and each note clear of the others, of the result box, the OK button and the signs, on the screen, its stem's dot on its slot.</summary>
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
@@ -156,6 +156,14 @@ public sealed class PlacingStageTests
             .Select(o => (o.Name, o.GetComponent<Image>()!.ScreenRect)).ToList();
         Assert.True(kept.Count > 2, "no sign shown");
         static bool Overlap(UIRect a, UIRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        var status = kitchen.ById("placingStatusPanel").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(status.X >= 0 && status.XMax <= width, $"the result box at {status} leaves the {width}×{height} screen");
+        foreach (var corner in new[] { kitchen.Object("Toolbar"), kitchen.ById("timerGO") })
+        {
+            Assert.True(corner.Shown, corner.Name + " is hidden");
+            var at = corner.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(Overlap(status, at), $"the result box at {status} lies over {corner.Name} at {at}");
+        }
         for (var i = 0; i < notes.Count; i++)
         {
             var box = boxes[i];
