@@ -1,6 +1,7 @@
 using System.Numerics;
 using Smakolab.Engine.Core;
 using Smakolab.Engine.Platform;
+using Smakolab.Engine.Rendering;
 
 namespace Smakolab.Game.Interaction;
 
@@ -18,6 +19,17 @@ public sealed class StageView : Component
     public SceneObject? view;
     public float moveTime = 0.6f;
 
+    /// <summary>
+    /// The screen's width over height the view was set for. On a narrower screen (a tall window, a phone held
+    /// upright) the camera's field widens for the stage, so that as much shows from side to side; 0 keeps the field.
+    /// </summary>
+    public float framedAspect;
+
+    /// <summary>The widest vertical field, in degrees, the stage gives the camera.</summary>
+    public float widestField = 110f;
+
+    Camera? lens;
+    float ownField;
     Vector3 ownPosition;
     Quaternion ownRotation;
     Vector3 fromPosition;
@@ -31,6 +43,8 @@ public sealed class StageView : Component
         headTurns = Host.Get<PlatformServices>().XR.Enabled;
         ownPosition = cam.LocalPosition;
         ownRotation = cam.LocalRotation;
+        lens = cam.GetComponent<Camera>();
+        ownField = lens?.fieldOfView ?? 0f;
         fromPosition = cam.WorldPosition;
         fromRotation = cam.WorldRotation;
         elapsed = 0f;
@@ -44,6 +58,16 @@ public sealed class StageView : Component
         u = u * u * (3f - 2f * u);
         cam.WorldPosition = Vector3.Lerp(fromPosition, view.WorldPosition, u);
         if (!headTurns) cam.WorldRotation = Quaternion.Slerp(fromRotation, view.WorldRotation, u);
+        // A viewer's lenses fix the field.
+        if (lens != null && !headTurns) lens.fieldOfView = FieldFor(ownField, framedAspect, lens.Aspect, widestField);
+    }
+
+    /// <summary>The vertical field that shows across <paramref name="aspect"/> what <paramref name="field"/> shows across <paramref name="framed"/>.</summary>
+    public static float FieldFor(float field, float framed, float aspect, float widest)
+    {
+        if (framed <= 0f || aspect <= 0f || aspect >= framed) return field;
+        var half = MathF.Atan(MathF.Tan(field * MathF.PI / 360f) * framed / aspect);
+        return MathF.Min(MathF.Max(widest, field), half * 360f / MathF.PI);
     }
 
     protected override void OnDeactivate()
@@ -51,5 +75,6 @@ public sealed class StageView : Component
         if (cam == null) return;
         cam.LocalPosition = ownPosition;
         if (!headTurns) cam.LocalRotation = ownRotation;
+        if (lens != null && !headTurns) lens.fieldOfView = ownField;
     }
 }
