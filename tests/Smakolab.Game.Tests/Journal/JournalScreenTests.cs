@@ -98,14 +98,6 @@ public sealed class JournalScreenTests
         Assert.False(screen.IsOpen);
     }
 
-    static void Press(Host host, ScriptedInput input, Key key)
-    {
-        input.SetKey(key, true);
-        host.Frame(0.02f);
-        input.SetKey(key, false);
-        host.Frame(0.02f);
-    }
-
     [Fact]
     public void Its_rows_are_Tab_stops_Enter_on_one_charts_its_trainee_and_the_list_pages_on_past_eight_rows()
     {
@@ -122,15 +114,15 @@ public sealed class JournalScreenTests
         var met = new List<Selectable>();
         for (var i = 0; i < 12; i++)
         {
-            Press(host, input, Key.Tab);
+            KeyPress.Tap(host, input, Key.Tab);
             met.Add(focus.Focused!);
         }
         Assert.Equal(8, met.Distinct().Count(c => c.GetComponent<JournalRow>() != null));
         Assert.Contains(screen.olderPage, met);
 
         // The older page: the last four, the oldest among them; the newer page back.
-        while (focus.Focused != screen.olderPage) Press(host, input, Key.Tab);
-        Press(host, input, Key.Enter);
+        while (focus.Focused != screen.olderPage) KeyPress.Tap(host, input, Key.Tab);
+        KeyPress.Tap(host, input, Key.Enter);
         Assert.Equal(1, screen.Page);
         Assert.Equal(4, screen.Rows.Count);
         Assert.StartsWith("Показано 9–12 з 12.", screen.status.text);
@@ -139,8 +131,8 @@ public sealed class JournalScreenTests
         Assert.True(screen.newerPage.IsInteractable);
 
         // A row by Tab and Enter shows that trainee's chart.
-        while (focus.Focused?.GetComponent<JournalRow>() is not { Trainee: "Олена Коваль" }) Press(host, input, Key.Tab);
-        Press(host, input, Key.Enter);
+        while (focus.Focused?.GetComponent<JournalRow>() is not { Trainee: "Олена Коваль" }) KeyPress.Tap(host, input, Key.Tab);
+        KeyPress.Tap(host, input, Key.Enter);
         Assert.Equal("Олена Коваль", screen.Selected);
 
         screen.newerPage.Click();

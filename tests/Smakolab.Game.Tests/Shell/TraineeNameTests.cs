@@ -79,15 +79,15 @@ public sealed class TraineeNameTests
         var pages = host.ActiveScene!.FindComponent<InstrManager>()!;
         var field = host.ActiveScene.All<TextField>().Single(f => f.Owner.Name == "NameField" && IsUnder(f.Owner, pages.Owner));
         var last = pages.canv_pages.Length - 1;
-        for (var page = 0; page < last; page++) Press(host, input, Key.RightArrow);
+        for (var page = 0; page < last; page++) KeyPress.Tap(host, input, Key.RightArrow);
         Assert.Equal(last, pages.curPage);
         Assert.True(field.IsFocused);
 
         input.Type("Ана");
         host.Frame(0.02f);
         input.Type(" ");
-        Press(host, input, Key.Space);
-        Press(host, input, Key.LeftArrow);
+        KeyPress.Tap(host, input, Key.Space);
+        KeyPress.Tap(host, input, Key.LeftArrow);
         input.Type("Ліс");
         host.Frame(0.02f);
         Assert.Equal("Ана Ліс", field.Value);
@@ -95,18 +95,10 @@ public sealed class TraineeNameTests
         Assert.Equal("Instructions", host.Scenes.ActiveSceneName);
 
         // Tab takes the ring (and the keyboard) on to the next control; the arrows turn the pages again.
-        Press(host, input, Key.Tab);
+        KeyPress.Tap(host, input, Key.Tab);
         Assert.False(field.IsFocused);
-        Press(host, input, Key.LeftArrow);
+        KeyPress.Tap(host, input, Key.LeftArrow);
         Assert.Equal(last - 1, pages.curPage);
-    }
-
-    static void Press(Host host, ScriptedInput input, Key key)
-    {
-        input.SetKey(key, true);
-        host.Frame(0.02f);
-        input.SetKey(key, false);
-        host.Frame(0.02f);
     }
 
     [Fact]

@@ -16,15 +16,7 @@ namespace Smakolab.Game.Tests.Shipped;
 public sealed class KeyboardTests
 {
     /// <summary>A key held for a frame and let go in the next; <paramref name="with"/> held round it (Shift).</summary>
-    internal static void Press(ShippedScene s, Key key, Key? with = null)
-    {
-        if (with is { } w) s.World.Input.SetKey(w, true);
-        s.World.Input.SetKey(key, true);
-        s.Frames(1);
-        s.World.Input.SetKey(key, false);
-        if (with is { } r) s.World.Input.SetKey(r, false);
-        s.Frames(1);
-    }
+    internal static void Press(ShippedScene s, Key key, Key? with = null) => KeyPress.Tap(s.Host, s.World.Input, key, with);
 
     static string? Focused(ShippedScene s) => s.Host.Get<KeyboardFocus>().Focused?.Owner.Name;
 
